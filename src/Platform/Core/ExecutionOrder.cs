@@ -1,0 +1,157 @@
+using System.Reflection;
+
+namespace SamuraiRun.Platform;
+
+/// <summary>
+/// The few component types that must run before or after others within a phase. Lower runs first;
+/// unlisted types are 0, ties run in creation order. The game registers its whole table in one place
+/// before its first scene is built.
+/// </summary>
+public static class ExecutionOrder
+{
+    static readonly Dictionary<Type, int> orders = new();
+
+    public static void Set(Type type, int order)
+    {
+        orders[type] = order;
+        ComponentTypeInfo.ClearCache();
+    }
+
+    public static void Set<T>(int order) where T : Component => Set(typeof(T), order);
+
+    /// <summary>The order of a type: its own entry, else its nearest listed base type's, else 0.</summary>
+    public static int Of(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            if (orders.TryGetValue(t, out int o)) return o;
+        return 0;
+    }
+}
+
+/// <summary>What the world needs to know about a component type, worked out once per type.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly Dictionary<Type, ComponentTypeInfo> cache = new();
+
+    public readonly int Order;
+    public readonly bool HasPhysicsStep;
+    public readonly bool HasUpdate;
+    public readonly bool HasLateUpdate;
+    public readonly bool HasFirstUpdate;
+
+    ComponentTypeInfo(Type t)
+    {
+        Order = ExecutionOrder.Of(t);
+        HasPhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep));
+        HasUpdate = Overrides(t, nameof(Component.OnUpdate));
+        HasLateUpdate = Overrides(t, nameof(Component.OnLateUpdate));
+        HasFirstUpdate = Overrides(t, nameof(Component.OnFirstUpdate));
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    public static ComponentTypeInfo Of(Type t)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(t, out var info)) cache[t] = info = new ComponentTypeInfo(t);
+            return info;
+        }
+    }
+
+    public static void ClearCache() { lock (cache) cache.Clear(); }
+}
+
+/// <summary>
+/// Components of one phase, sorted by (order, creation). Changes made while the list is being walked
+/// are applied after the walk, so nothing is skipped or visited twice.
+/// </summary>
+internal sealed class ComponentList
+{
+    Component?[] items = new Component?[64];
+    int count;
+    int holes;
+    bool walking;
+    readonly List<Component> pendingAdds = new();
+
+    public int Count => count - holes + pendingAdds.Count;
+
+    static int Compare(Component a, Component b)
+    {
+        int c = a.typeInfo.Order.CompareTo(b.typeInfo.Order);
+        return c != 0 ? c : a.creationIndex.CompareTo(b.creationIndex);
+    }
+
+    public void Add(Component c)
+    {
+        if (walking) { pendingAdds.Add(c); return; }
+        Insert(c);
+    }
+
+    public void Remove(Component c)
+    {
+        int pi = pendingAdds.IndexOf(c);
+        if (pi >= 0) { pendingAdds.RemoveAt(pi); return; }
+        int i = Find(c);
+        if (i < 0) return;
+        if (walking) { items[i] = null; holes++; return; }
+        Array.Copy(items, i + 1, items, i, count - i - 1);
+        items[--count] = null;
+    }
+
+    int Find(Component c)
+    {
+        // binary search on the sort key, then a short scan past holes
+        int lo = 0, hi = count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = items[mid];
+            if (m == null)
+            {
+                for (int k = lo; k <= hi; k++) if (items[k] == c) return k;
+                return -1;
+            }
+            int cmp = Compare(m, c);
+            if (cmp == 0) return m == c ? mid : -1;
+            if (cmp < 0) lo = mid + 1; else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    void Insert(Component c)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        int i = count;
+        while (i > 0 && items[i - 1] != null && Compare(items[i - 1]!, c) > 0) i--;
+        Array.Copy(items, i, items, i + 1, count - i);
+        items[i] = c;
+        count++;
+    }
+
+    public void BeginWalk() => walking = true;
+    public int WalkCount => count;
+    public Component? At(int i) => items[i];
+
+    public void EndWalk()
+    {
+        walking = false;
+        if (holes > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < count; r++) if (items[r] != null) items[w++] = items[r];
+            for (int r = w; r < count; r++) items[r] = null;
+            count = w;
+            holes = 0;
+        }
+        if (pendingAdds.Count > 0)
+        {
+            for (int i = 0; i < pendingAdds.Count; i++) Insert(pendingAdds[i]);
+            pendingAdds.Clear();
+        }
+    }
+}

@@ -1,0 +1,363 @@
+using System.Collections;
+
+namespace SamuraiRun.Platform;
+
+/// <summary>A piece of the platform that runs at a fixed point of the frame (animation, interface layout).</summary>
+public interface IWorldSystem
+{
+    void Run(World world);
+}
+
+public enum SystemPhase { AfterInput, Animation, BeforeRender }
+
+/// <summary>Draws the world; called between late update and the end-of-frame waits.</summary>
+public interface IFrameRenderer
+{
+    void Render(World world);
+}
+
+/// <summary>Feeds the platform's input state once per frame.</summary>
+public interface IInputSource
+{
+    void Collect(InputState state);
+}
+
+/// <summary>
+/// Everything one running game owns: scenes and their objects, clocks, input, random numbers,
+/// preferences, physics, timed sequences and platform systems.
+///
+/// One frame, in order:
+///   1. input is collected (and AfterInput systems run)
+///   2. fixed steps, each: first updates due, OnPhysicsStep of every component, the physics step, contact reports
+///   3. first updates due, then OnUpdate of every component
+///   4. timed sequences resume; scene loads and unloads advance
+///   5. Animation systems run (clip events, state notices)
+///   6. OnLateUpdate of every component, BeforeRender systems, then the renderer draws
+///   7. end-of-frame waits resume; objects destroyed during the frame are removed
+/// Within a phase components run by <see cref="ExecutionOrder"/>, then by creation.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] static World? current;
+
+    /// <summary>The world that code without a component at hand (static helpers, new objects) works in.</summary>
+    public static World? Current => current;
+
+    public static World RequireCurrent() => current ?? throw new InvalidOperationException("No world is running");
+
+    readonly ComponentList physicsList = new();
+    readonly ComponentList updateList = new();
+    readonly ComponentList lateList = new();
+    readonly List<Component> pendingFirst = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> destroyComponentQueue = new();
+    readonly List<SceneObject> heldRoots = new();
+    readonly Dictionary<Type, object> services = new();
+    readonly List<IWorldSystem>[] systems = { new(), new(), new() };
+    int holdDepth;
+    int creationCounter;
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomService Random { get; }
+    public PreferenceStore Prefs { get; }
+    public SequenceScheduler Sequences { get; }
+    public SceneManager Scenes { get; }
+    public Scene PersistentScene { get; }
+    public PhysicsWorld Physics { get; }
+    public IInputSource? InputSource { get; set; }
+    public IFrameRenderer? Renderer { get; set; }
+    /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
+    public IPointerHitTest? PointerHitTest { get; set; }
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Scene that new root objects join: the one being built, else the active scene.</summary>
+    internal Scene CreationScene => Scenes.BuildingScene ?? Scenes.ActiveScene ?? PersistentScene;
+
+    public World(RandomService random, PreferenceStore prefs)
+    {
+        Random = random;
+        Prefs = prefs;
+        PersistentScene = new Scene(this, "Persistent", "", -1) { IsActivated = true, IsLoaded = true };
+        Sequences = new SequenceScheduler(this);
+        Scenes = new SceneManager(this);
+        var previous = current;
+        current = this;
+        try { Physics = new PhysicsWorld(this); }
+        finally { current = previous; }
+    }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Per-world service of a platform piece (render registry, audio, interface), made on first use.</summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) { service = (T)s; return true; }
+        service = null!;
+        return false;
+    }
+
+    public void AddSystem(SystemPhase phase, IWorldSystem system) => systems[(int)phase].Add(system);
+    public void RemoveSystem(SystemPhase phase, IWorldSystem system) => systems[(int)phase].Remove(system);
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(double realDelta)
+    {
+        if (IsShutDown) return;
+        current = this;
+        Time.BeginFrame(realDelta);
+
+        // 1
+        Input.BeginFrame();
+        if (InputSource != null)
+        {
+            try { InputSource.Collect(Input); }
+            catch (Exception e) { Log.Exception("input source", e); }
+        }
+        Input.EndCollect();
+        RunSystems(SystemPhase.AfterInput);
+
+        // 2
+        int steps = Time.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.EnterFixedStep();
+            RunFirstUpdates();
+            Walk(physicsList, Phase.Physics);
+            try { Physics.Step(Time.FixedDeltaTime); }
+            catch (Exception e) { Log.Exception("physics step", e); }
+            Time.LeaveFixedStep();
+        }
+
+        // 3
+        RunFirstUpdates();
+        Walk(updateList, Phase.Update);
+
+        // 4
+        Sequences.Resume(false);
+        Scenes.Advance();
+
+        // 5
+        RunSystems(SystemPhase.Animation);
+
+        // 6
+        Walk(lateList, Phase.Late);
+        RunSystems(SystemPhase.BeforeRender);
+        if (Renderer != null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception e) { Log.Exception("renderer", e); }
+        }
+
+        // 7
+        Sequences.Resume(true);
+        FlushDestroyed();
+    }
+
+    enum Phase { Physics, Update, Late }
+
+    void Walk(ComponentList list, Phase phase)
+    {
+        list.BeginWalk();
+        int n = list.WalkCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list.At(i);
+            if (c == null || !c.live) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Physics: c.OnPhysicsStep(); break;
+                    case Phase.Update: c.OnUpdate(); break;
+                    default: c.OnLateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(c.DescribeForLog() + (phase == Phase.Physics ? " OnPhysicsStep" : phase == Phase.Update ? " OnUpdate" : " OnLateUpdate"), e);
+            }
+        }
+        list.EndWalk();
+    }
+
+    void RunFirstUpdates()
+    {
+        if (pendingFirst.Count == 0) return;
+        for (int i = 0; i < pendingFirst.Count; i++)
+        {
+            var c = pendingFirst[i];
+            if (!c.live || c.started) continue;
+            c.started = true;
+            try { c.OnFirstUpdate(); }
+            catch (Exception e) { Log.Exception(c.DescribeForLog() + " OnFirstUpdate", e); }
+        }
+        // those disabled before their first update wait for their next enable
+        pendingFirst.Clear();
+    }
+
+    void RunSystems(SystemPhase phase)
+    {
+        var list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].Run(this); }
+            catch (Exception e) { Log.Exception(list[i].GetType().Name, e); }
+        }
+    }
+
+    void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyComponentQueue.Count; i++)
+        {
+            var c = destroyComponentQueue[i];
+            c.DestroyNow();
+            c.DetachFromObject();
+        }
+        destroyComponentQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyNow();
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys every object and stops the world; the host calls it on exit.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        current = this;
+        Scenes.UnloadAllNow(includePersistent: true);
+        FlushDestroyed();
+        Physics.Dispose();
+        IsShutDown = true;
+        if (current == this) current = null;
+    }
+
+    // ---- registration, used by components and objects ----
+
+    internal int NextCreationIndex() => ++creationCounter;
+
+    internal void Register(Component c)
+    {
+        var info = c.typeInfo;
+        if (info.HasPhysicsStep) physicsList.Add(c);
+        if (info.HasUpdate) updateList.Add(c);
+        if (info.HasLateUpdate) lateList.Add(c);
+        if (!c.started) pendingFirst.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        var info = c.typeInfo;
+        if (info.HasPhysicsStep) physicsList.Remove(c);
+        if (info.HasUpdate) updateList.Remove(c);
+        if (info.HasLateUpdate) lateList.Remove(c);
+    }
+
+    internal void Forget(Component c) { }
+
+    internal void QueueDestroy(SceneObject o) => destroyQueue.Add(o);
+    internal void QueueDestroy(Component c) => destroyComponentQueue.Add(c);
+
+    internal void AddRoot(SceneObject o)
+    {
+        var scene = o.ownScene ??= CreationScene;
+        if (!scene.roots.Contains(o)) scene.roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        o.ownScene?.roots.Remove(o);
+        o.ownScene = null;
+    }
+
+    internal void MoveToScene(SceneObject root, Scene scene)
+    {
+        if (root.Transform.Parent != null) return;
+        root.ownScene?.roots.Remove(root);
+        root.ownScene = scene;
+        scene.roots.Add(root);
+        root.RefreshActive();
+    }
+
+    // ---- held activation: templates build whole trees before any component wakes ----
+
+    internal bool ActivationHeld => holdDepth > 0;
+    internal void HoldUntilRelease(SceneObject o) => heldRoots.Add(o);
+
+    /// <summary>
+    /// Objects made inside <paramref name="build"/> stay asleep until it returns, so authored values are
+    /// in place before any creation callback runs.
+    /// </summary>
+    public T BuildHeld<T>(Func<T> build)
+    {
+        int mark = heldRoots.Count;
+        holdDepth++;
+        T result;
+        try { result = build(); }
+        finally { holdDepth--; }
+        if (holdDepth == 0) ReleaseHeld(mark);
+        return result;
+    }
+
+    void ReleaseHeld(int mark)
+    {
+        for (int i = mark; i < heldRoots.Count; i++) heldRoots[i].ReleaseHold();
+        heldRoots.RemoveRange(mark, heldRoots.Count - mark);
+    }
+
+    // ---- searches ----
+
+    /// <summary>The first enabled component of type T in any loaded scene, depth first; null if none.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        var scenes = Scenes.LoadedScenes;
+        for (int s = -1; s < scenes.Count; s++)
+        {
+            var scene = s < 0 ? PersistentScene : scenes[s];
+            for (int i = 0; i < scene.roots.Count; i++)
+            {
+                var c = scene.roots[i].GetComponentInChildren<T>();
+                if (c != null) return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T in active objects of all loaded scenes.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        var scenes = Scenes.LoadedScenes;
+        for (int s = -1; s < scenes.Count; s++)
+        {
+            var scene = s < 0 ? PersistentScene : scenes[s];
+            for (int i = 0; i < scene.roots.Count; i++) scene.roots[i].GetComponentsInChildren(results);
+        }
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        var scenes = Scenes.LoadedScenes;
+        for (int s = -1; s < scenes.Count; s++)
+        {
+            var scene = s < 0 ? PersistentScene : scenes[s];
+            for (int i = 0; i < scene.roots.Count; i++)
+            {
+                var r = scene.roots[i];
+                if (r.Name == name) return r;
+                var t = r.Transform.Find(name);
+                if (t != null) return t.SceneObject;
+            }
+        }
+        return null;
+    }
+
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace SamuraiRun.Platform;
+
+public enum Key
+{
+    None, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, Enter, Escape, Tab, Backspace,
+    Up, Down, Left, Right,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+public enum MouseButton { Primary = 0, Secondary = 1, Middle = 2 }
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, LeftStickPress, RightStickPress,
+    DPadUp, DPadDown, DPadLeft, DPadRight, Start, Select, Count,
+}
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int FingerId;
+    public TouchPhase Phase;
+    /// <summary>Screen position in pixels, origin at the bottom left, y up.</summary>
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+}
+
+/// <summary>Answers whether a pointer (a finger id, or -1 for the mouse) is over an interface element.</summary>
+public interface IPointerHitTest
+{
+    bool IsPointerOverElement(int pointerId);
+}
+
+/// <summary>
+/// Input as gathered once at the start of the frame: held states with this-frame edges for keys, mouse
+/// buttons and gamepad buttons, the pointer, the touch list and the stick axes. Screen positions are in
+/// pixels with y up (0 at the bottom), so "downward" is negative y.
+/// </summary>
+public sealed class InputState
+{
+    public const int MousePointerId = -1;
+
+    readonly bool[] keys = new bool[(int)Key.Count], keysPrev = new bool[(int)Key.Count];
+    readonly bool[] mouse = new bool[3], mousePrev = new bool[3];
+    readonly bool[] pad = new bool[(int)GamepadButton.Count], padPrev = new bool[(int)GamepadButton.Count];
+    readonly float[] axes = new float[(int)GamepadAxis.Count];
+    readonly List<Touch> touches = new();
+    readonly List<char> typed = new();
+
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public Vector2 MousePosition { get; set; }
+    public float MouseWheel { get; set; }
+    public bool GamepadConnected { get; set; }
+    /// <summary>When on, the desktop backend also reports the first touch as the primary mouse button.</summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int i) => touches[i];
+    public IReadOnlyList<char> TypedCharacters => typed;
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, keysPrev, keys.Length);
+        Array.Copy(mouse, mousePrev, mouse.Length);
+        Array.Copy(pad, padPrev, pad.Length);
+        touches.Clear();
+        typed.Clear();
+        MouseWheel = 0;
+    }
+
+    internal void EndCollect() { }
+
+    // ---- written by input sources ----
+    public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys[(int)k] = held; }
+    public void SetMouseButton(MouseButton b, bool held) => mouse[(int)b] = held;
+    public void SetGamepadButton(GamepadButton b, bool held) { if (b < GamepadButton.Count) pad[(int)b] = held; }
+    public void SetAxis(GamepadAxis a, float value) { if (a < GamepadAxis.Count) axes[(int)a] = Math.Clamp(value, -1f, 1f); }
+    public void AddTouch(Touch t) => touches.Add(t);
+    public void AddTypedCharacter(char c) => typed.Add(c);
+
+    // ---- read by the game ----
+    public bool GetKey(Key k) => k > Key.None && k < Key.Count && keys[(int)k];
+    public bool GetKeyDown(Key k) => k > Key.None && k < Key.Count && keys[(int)k] && !keysPrev[(int)k];
+    public bool GetKeyUp(Key k) => k > Key.None && k < Key.Count && !keys[(int)k] && keysPrev[(int)k];
+    public bool GetMouseButton(int b) => b >= 0 && b < 3 && mouse[b];
+    public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && mouse[b] && !mousePrev[b];
+    public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && !mouse[b] && mousePrev[b];
+    public bool GetGamepadButton(GamepadButton b) => b < GamepadButton.Count && pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => b < GamepadButton.Count && pad[(int)b] && !padPrev[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => b < GamepadButton.Count && !pad[(int)b] && padPrev[(int)b];
+    public float GetAxis(GamepadAxis a) => a < GamepadAxis.Count ? axes[(int)a] : 0f;
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < keys.Length; i++) if (keys[i] && !keysPrev[i]) return true;
+            return false;
+        }
+    }
+}
