@@ -55,14 +55,14 @@ public sealed class AudioSource : Component
         return 1f - (distance - MinDistance) / (MaxDistance - MinDistance);
     }
 
-    protected internal override void OnCreate() => audio = AudioSystem.Of(World);
+    protected override void OnCreate() => audio = AudioSystem.Of(World);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisabled() => audio?.StopSource(this);
+    protected override void OnDisabled() => audio?.StopSource(this);
 
     /// <summary>Plays <see cref="Clip"/> from its start, cutting the previous play of it (not the one-shots).</summary>
     public void Play()

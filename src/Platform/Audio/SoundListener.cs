@@ -5,11 +5,11 @@ public sealed class SoundListener : Component
 {
     AudioSystem? audio;
 
-    protected internal override void OnCreate() => audio = AudioSystem.Of(World);
+    protected override void OnCreate() => audio = AudioSystem.Of(World);
 
-    protected internal override void OnEnabled() => Follow();
+    protected override void OnEnabled() => Follow();
 
-    protected internal override void OnLateUpdate() => Follow();
+    protected override void OnLateUpdate() => Follow();
 
     void Follow()
     {
