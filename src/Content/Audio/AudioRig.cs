@@ -16,14 +16,19 @@ public static class AudioRig
 
     public static AudioController Build(World world, SoundLibrary sounds, Transform? parent = null)
     {
-        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sounds);
+        return Build(world, sounds.DojoMusic, sounds.RunMusic, parent);
+    }
+
+    public static AudioController Build(World world, AudioClip? menuMusic, AudioClip? runMusic, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
         return world.BuildHeld(() =>
         {
             var root = new SceneObject(world, "Audio", parent);
             var controller = root.AddComponent<AudioController>();
-            controller.mainMenuMusic = new Audio2DElement(sounds.DojoMusic, MenuMusicVolume);
-            controller.inGameMusic = new Audio2DElement(sounds.RunMusic, RunMusicVolume);
+            controller.mainMenuMusic = new Audio2DElement(menuMusic, MenuMusicVolume);
+            controller.inGameMusic = new Audio2DElement(runMusic, RunMusicVolume);
 
             controller.musicSource = Source(world, root, "Music", AudioGroup.Music, loop: true);
             controller.soundSource = Source(world, root, "Sound", AudioGroup.Sound, loop: false);
