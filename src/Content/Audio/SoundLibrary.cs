@@ -17,30 +17,71 @@ public sealed class SoundLibrary
     private SoundLibrary(int sampleRate)
     {
         SampleRate = sampleRate;
-        Footstep = Add(SoundEffects.Footstep(sampleRate));
-        SwordSwings = [Add(SoundEffects.SwordSwing(0, sampleRate)), Add(SoundEffects.SwordSwing(1, sampleRate)), Add(SoundEffects.SwordSwing(2, sampleRate))];
-        Jump = Add(SoundEffects.Jump(sampleRate));
-        DoubleJump = Add(SoundEffects.DoubleJump(sampleRate));
-        Slam = Add(SoundEffects.Slam(sampleRate));
-        DashLoop = AddLoop(SoundEffects.DashLoop(sampleRate));
-        Death = Add(SoundEffects.Death(sampleRate));
-        ArmourLoss = Add(SoundEffects.ArmourLoss(sampleRate));
-        Coin = Add(SoundEffects.Coin(sampleRate));
-        PowerupPickup = Add(SoundEffects.PowerupPickup(sampleRate));
-        PowerupEnd = Add(SoundEffects.PowerupEnd(sampleRate));
-        ObstacleBreak = Add(SoundEffects.ObstacleBreak(sampleRate));
-        Explosion = Add(SoundEffects.Explosion(sampleRate));
-        TrooperShot = Add(SoundEffects.TrooperShot(sampleRate));
-        BossHit = Add(SoundEffects.BossHit(sampleRate));
-        BossRoar = Add(SoundEffects.BossRoar(sampleRate));
-        BossAlarm = Add(SoundEffects.BossAlarm(sampleRate));
-        ShipHum = AddLoop(SoundEffects.ShipHum(sampleRate));
-        ShipWhoosh = Add(SoundEffects.ShipWhoosh(sampleRate));
-        Beam = AddLoop(SoundEffects.Beam(sampleRate));
-        Click = Add(SoundEffects.Click(sampleRate));
-        RewardBurst = Add(SoundEffects.RewardBurst(sampleRate));
-        DojoMusic = AddLoop(MusicLoops.Dojo(sampleRate));
-        RunMusic = AddLoop(MusicLoops.Run(sampleRate));
+        int sr = sampleRate;
+        // Recipes are independent and deterministic, so they are rendered side by side; the order of
+        // this table is the order of All.
+        (Func<AudioClip> Make, bool Loop)[] recipes =
+        [
+            (() => SoundEffects.Footstep(sr), false),
+            (() => SoundEffects.SwordSwing(0, sr), false),
+            (() => SoundEffects.SwordSwing(1, sr), false),
+            (() => SoundEffects.SwordSwing(2, sr), false),
+            (() => SoundEffects.Jump(sr), false),
+            (() => SoundEffects.DoubleJump(sr), false),
+            (() => SoundEffects.Slam(sr), false),
+            (() => SoundEffects.DashLoop(sr), true),
+            (() => SoundEffects.Death(sr), false),
+            (() => SoundEffects.ArmourLoss(sr), false),
+            (() => SoundEffects.Coin(sr), false),
+            (() => SoundEffects.PowerupPickup(sr), false),
+            (() => SoundEffects.PowerupEnd(sr), false),
+            (() => SoundEffects.ObstacleBreak(sr), false),
+            (() => SoundEffects.Explosion(sr), false),
+            (() => SoundEffects.TrooperShot(sr), false),
+            (() => SoundEffects.BossHit(sr), false),
+            (() => SoundEffects.BossRoar(sr), false),
+            (() => SoundEffects.BossAlarm(sr), false),
+            (() => SoundEffects.ShipHum(sr), true),
+            (() => SoundEffects.ShipWhoosh(sr), false),
+            (() => SoundEffects.Beam(sr), true),
+            (() => SoundEffects.Click(sr), false),
+            (() => SoundEffects.RewardBurst(sr), false),
+            (() => MusicLoops.Dojo(sr), true),
+            (() => MusicLoops.Run(sr), true),
+        ];
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Make());
+        for (int i = 0; i < clips.Length; i++)
+        {
+            byName.Add(clips[i].Name, clips[i]);
+            all.Add(clips[i]);
+            if (recipes[i].Loop) loops.Add(clips[i]);
+        }
+
+        Footstep = byName["footstep"];
+        SwordSwings = [byName["sword_swing_1"], byName["sword_swing_2"], byName["sword_swing_3"]];
+        Jump = byName["jump"];
+        DoubleJump = byName["double_jump"];
+        Slam = byName["slam"];
+        DashLoop = byName["dash_loop"];
+        Death = byName["death"];
+        ArmourLoss = byName["armour_loss"];
+        Coin = byName["coin"];
+        PowerupPickup = byName["powerup_pickup"];
+        PowerupEnd = byName["powerup_end"];
+        ObstacleBreak = byName["obstacle_break"];
+        Explosion = byName["explosion"];
+        TrooperShot = byName["trooper_shot"];
+        BossHit = byName["boss_hit"];
+        BossRoar = byName["boss_roar"];
+        BossAlarm = byName["boss_alarm"];
+        ShipHum = byName["ship_hum"];
+        ShipWhoosh = byName["ship_whoosh"];
+        Beam = byName["beam"];
+        Click = byName["click"];
+        RewardBurst = byName["reward_burst"];
+        DojoMusic = byName["music_dojo"];
+        RunMusic = byName["music_run"];
     }
 
     /// <summary>Synthesises the whole library (a few hundred milliseconds of work).</summary>
@@ -84,18 +125,5 @@ public sealed class SoundLibrary
         if (byName.TryGetValue(name, out var clip)) return clip;
         SamuraiRun.Platform.Log.Warning($"Sound library has no clip named \"{name}\"");
         return null;
-    }
-
-    private AudioClip Add(AudioClip clip)
-    {
-        byName.Add(clip.Name, clip);
-        all.Add(clip);
-        return clip;
-    }
-
-    private AudioClip AddLoop(AudioClip clip)
-    {
-        loops.Add(clip);
-        return Add(clip);
     }
 }

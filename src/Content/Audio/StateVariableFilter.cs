@@ -7,12 +7,18 @@ namespace SamuraiRun.Content.Audio;
 public struct StateVariableFilter
 {
     private float ic1, ic2;
+    private float lastCutoff, g;
 
     /// <summary>Resonance: 0.5 is soft and flat, towards 10 it rings.</summary>
     public float Process(float input, float cutoff, float q, int sampleRate, out float band, out float high)
     {
         float c = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
-        float g = MathF.Tan(MathF.PI * c / sampleRate);
+        // The tangent is the costly part; sweeps move slowly enough to reuse it within half a percent.
+        if (MathF.Abs(c - lastCutoff) > lastCutoff * 0.005f)
+        {
+            lastCutoff = c;
+            g = MathF.Tan(MathF.PI * c / sampleRate);
+        }
         float k = 1f / MathF.Max(0.1f, q);
         float a1 = 1f / (1f + g * (g + k));
         float a2 = g * a1;

@@ -37,10 +37,20 @@ public sealed class StepSequencer
         return t;
     }
 
+    /// <summary>Renders every track (side by side: they share nothing) and sums them into one loop.</summary>
     public float[] Render()
     {
+        var parts = new float[tracks.Count][];
+        Parallel.For(0, tracks.Count, i =>
+        {
+            parts[i] = new float[LoopSamples];
+            tracks[i].RenderInto(parts[i]);
+        });
         var loop = new float[LoopSamples];
-        foreach (var track in tracks) track.RenderInto(loop);
+        foreach (var part in parts)
+        {
+            for (int i = 0; i < loop.Length; i++) loop[i] += part[i];
+        }
         return loop;
     }
 
