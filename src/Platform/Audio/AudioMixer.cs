@@ -3,7 +3,7 @@ namespace SamuraiRun.Platform.Audio;
 
 /// <summary>
 /// The master mixer: two exposed parameters in decibels that set the gain of the sound and music
-/// buses. 0 dB is unity; anything at or below <see cref="SilenceDecibels"/> is silent.
+/// buses. 0 dB leaves the level as it is; anything at or below <see cref="SilenceDecibels"/> is silent.
 /// </summary>
 public sealed class AudioMixer
 {
