@@ -89,8 +89,7 @@ public sealed class Percussion : Instrument
             }
             output[n] = v * velocity;
         }
-        // Short fade-out so the truncated tail ends at zero.
-        int fade = Math.Min(length, sampleRate / 200);
-        for (int i = 0; i < fade; i++) output[length - 1 - i] *= (float)i / fade;
+        // The truncated tail must end at zero.
+        SoundShaping.FadeEdges(output, sampleRate, 0f, 0.005f);
     }
 }

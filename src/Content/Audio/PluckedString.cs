@@ -56,8 +56,7 @@ public sealed class PluckedString : Instrument
             idx++;
             if (idx == period) idx = 0;
         }
-        // A few milliseconds of fade-in remove the pluck's step.
-        int fade = Math.Min(length, sampleRate / 1000);
-        for (int i = 0; i < fade; i++) output[i] *= (float)i / fade;
+        // A millisecond of fade-in removes the pluck's step.
+        SoundShaping.FadeEdges(output, sampleRate, 0.001f, 0f);
     }
 }

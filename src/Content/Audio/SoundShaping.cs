@@ -49,8 +49,8 @@ public static class SoundShaping
     /// <summary>Short linear ramps at both ends so a one-shot starts and stops without a click.</summary>
     public static void FadeEdges(Span<float> samples, int sampleRate, float fadeIn = 0.002f, float fadeOut = 0.01f)
     {
-        int inN = Math.Min(samples.Length / 2, Samples(fadeIn, sampleRate));
-        int outN = Math.Min(samples.Length / 2, Samples(fadeOut, sampleRate));
+        int inN = fadeIn > 0f ? Math.Min(samples.Length / 2, Samples(fadeIn, sampleRate)) : 0;
+        int outN = fadeOut > 0f ? Math.Min(samples.Length / 2, Samples(fadeOut, sampleRate)) : 0;
         for (int i = 0; i < inN; i++) samples[i] *= (float)i / inN;
         for (int i = 0; i < outN; i++) samples[samples.Length - 1 - i] *= (float)i / outN;
     }

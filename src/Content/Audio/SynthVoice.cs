@@ -38,7 +38,6 @@ public sealed class SynthVoice : Instrument
             v = filter.LowPass(v, cutoff, Resonance, sampleRate);
             output[n] = v * Amp.Level(t, gate) * velocity;
         }
-        int fade = Math.Min(length, sampleRate / 200);
-        for (int i = 0; i < fade; i++) output[length - 1 - i] *= (float)i / fade;
+        SoundShaping.FadeEdges(output, sampleRate, 0f, 0.005f);
     }
 }
