@@ -8,7 +8,7 @@ namespace SamuraiRun.Platform.Audio;
 /// asks for buffers (<see cref="Mix"/>) or, when nothing is heard, lets time pass (<see cref="Advance"/>).
 /// Mixing allocates nothing and never throws to its caller.
 /// </summary>
-public sealed class AudioSystem : IWorldSystem
+public sealed class AudioSystem : IWorldSystem, IDisposable
 {
     public const int DefaultSampleRate = 44100;
     public const int VoiceCapacity = 64;
@@ -154,6 +154,8 @@ public sealed class AudioSystem : IWorldSystem
         catch (Exception e) { Log.Warning("Audio output " + output.Name + " failed to close: " + e.Message); }
         output = new SilentAudioOutput();
     }
+
+    void IDisposable.Dispose() => Shutdown();
 
     // ---- the frame hook ----
 
