@@ -1,5 +1,7 @@
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.Audio;
 
 namespace SamuraiRun.Game.Flow;
 
@@ -23,9 +25,6 @@ public sealed class GameController : Component
     public static GameController? Instance { get; private set; }
     public static Action<int>? onCoinsChange;
     public static Action<int>? onGemsChange;
-
-    /// <summary>The vibration switch; the haptics class reads it once it exists.</summary>
-    public static bool allowVibrate = true;
 
     public float afterBossDistWait = 100f;
     public float spaceTransitionDuration = 10f;
@@ -111,7 +110,7 @@ public sealed class GameController : Component
         gems = Prefs.GetInt(GEMS_NAME, 0);
         HighScore = Prefs.GetInt(HIGHSCORE_NAME, 0);
         showBoosts = Prefs.GetInt(SHOWBOOST_NAME, 0) == 1;
-        allowVibrate = Prefs.GetInt(VIBRATE_NAME, 1) == 1;
+        MobileVibrate.allowVibrate = Prefs.GetInt(VIBRATE_NAME, 1) == 1;
     }
 
     /// <summary>Writes the saved values and commits the store.</summary>
@@ -122,11 +121,11 @@ public sealed class GameController : Component
         Prefs.SetInt(GEMS_NAME, gems);
         Prefs.SetInt(HIGHSCORE_NAME, HighScore);
         Prefs.SetInt(SHOWBOOST_NAME, showBoosts ? 1 : 0);
-        Prefs.SetInt(VIBRATE_NAME, allowVibrate ? 1 : 0);
+        Prefs.SetInt(VIBRATE_NAME, MobileVibrate.allowVibrate ? 1 : 0);
         Prefs.Commit();
     }
 
-    /// <summary>Stops game time (and, with the audio controller, all audio).</summary>
+    /// <summary>Pauses all audio (except sources that ignore the pause) and stops game time.</summary>
     public static void PauseGame() => SetPaused(true);
 
     public static void UnpauseGame() => SetPaused(false);
@@ -139,6 +138,7 @@ public sealed class GameController : Component
             Log.Warning("GameController: no world to " + (paused ? "pause" : "unpause"));
             return;
         }
+        AudioSystem.Of(world).Paused = paused;
         world.Time.TimeScale = paused ? 0f : 1f;
     }
 
@@ -169,6 +169,5 @@ public sealed class GameController : Component
         Instance = null;
         onCoinsChange = null;
         onGemsChange = null;
-        allowVibrate = true;
     }
 }

@@ -274,6 +274,12 @@ public sealed class World
         catch (Exception e) { Log.Exception("quit notice", e); }
         Scenes.UnloadAllNow(includePersistent: true);
         FlushDestroyed();
+        foreach (var service in services.Values)
+        {
+            if (service is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception("shutting down " + service.GetType().Name, e); }
+        }
         Physics.Dispose();
         IsShutDown = true;
         if (current == this) current = null;

@@ -18,7 +18,7 @@ public class GameControllerTests
         Assert.Equal(0, g.HighScore);
         Assert.True(g.showTutorial);
         Assert.False(g.showBoosts);
-        Assert.True(GameController.allowVibrate);
+        Assert.True(SamuraiRun.Game.Audio.MobileVibrate.allowVibrate);
         Assert.Equal(60, host.World.TargetFrameRate);
         Assert.Same(host.World.PersistentScene, g.SceneObject.Scene);
     }
@@ -35,7 +35,7 @@ public class GameControllerTests
         prefs.SetInt("gcShowBoost", 1);
         prefs.SetInt("gcVibrate", 0);
         var g = Create(host);
-        Assert.Equal((false, 4321, 7, 999, true, false), (g.showTutorial, g.coins, g.gems, g.HighScore, g.showBoosts, GameController.allowVibrate));
+        Assert.Equal((false, 4321, 7, 999, true, false), (g.showTutorial, g.coins, g.gems, g.HighScore, g.showBoosts, SamuraiRun.Game.Audio.MobileVibrate.allowVibrate));
         g.coins = -5;
         g.showTutorial = true;
         g.SaveGameValues();
