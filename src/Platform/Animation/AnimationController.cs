@@ -327,10 +327,13 @@ public sealed class AnimationController : Component, IAnimationStep
         double oldTime = L.Time;
         bool oldFresh = L.Fresh;
         bool freeze = false;
+        GraphState? dropped = null;
+        double droppedTime = 0;
         if (L.Fading)
         {
             // a fade cut short: the state fading out is done, and what showed so far fades out as a still pose
-            if (L.Source != null) QueueState(AnimationNoticeKind.StateExit, l, L.Source, L.SourceTime);
+            dropped = L.Source;
+            droppedTime = L.SourceTime;
             L.Source = null;
             L.Fading = false;
             freeze = fade > 0f && bound;
@@ -341,6 +344,7 @@ public sealed class AnimationController : Component, IAnimationStep
         L.PreviousTime = offset;
         L.Fresh = true;
         QueueState(AnimationNoticeKind.StateEnter, l, dest, offset);
+        if (dropped != null) QueueState(AnimationNoticeKind.StateExit, l, dropped, droppedTime);
         if (old == null) return;
         if (fade > 0f)
         {
