@@ -43,7 +43,7 @@ public sealed class AnimationController : Component, IAnimationStep
     readonly BoneBinding binding = new();
     readonly AnimationReceivers receivers = new();
     readonly AnimationNoticeQueue notices = new();
-    bool bound, needsBind, everEnabled, warnedNoGraph;
+    bool bound, needsBind, everEnabled, warnedNoGraph, toChildren;
     float speed = 1f;
 
     bool IAnimationStep.InAnimationSystem { get; set; }
@@ -70,7 +70,16 @@ public sealed class AnimationController : Component, IAnimationStep
     public float Speed { get => speed; set => speed = value > 0f ? value : 0f; }
     public AnimationUpdateMode UpdateMode { get; set; }
     /// <summary>Also deliver clip events and state notices to the components of the object's children.</summary>
-    public bool SendEventsToChildren { get; set; }
+    public bool SendEventsToChildren
+    {
+        get => toChildren;
+        set
+        {
+            if (toChildren == value) return;
+            toChildren = value;
+            if (bound) RefreshReceivers();
+        }
+    }
     /// <summary>Keep parameters, states and pose through a disable instead of starting afresh.</summary>
     public bool KeepStateOnDisable { get; set; }
     public bool IsBound => bound;
@@ -268,7 +277,7 @@ public sealed class AnimationController : Component, IAnimationStep
     public void RemoveEventReceiver(IAnimationEventReceiver receiver) => receivers.RemoveReceiver(receiver);
 
     /// <summary>Looks for receiver and listener components again (they are found when the bones are bound).</summary>
-    public void RefreshReceivers() => receivers.Resolve(SceneObject, SendEventsToChildren);
+    public void RefreshReceivers() => receivers.Resolve(SceneObject, toChildren);
 
     // ---- the step ----
 
@@ -552,7 +561,7 @@ public sealed class AnimationController : Component, IAnimationStep
             masks[l] = BuildMask(g.GetLayer(l));
         }
         final.CopyFrom(binding.DefaultPose);
-        receivers.Resolve(SceneObject, SendEventsToChildren);
+        receivers.Resolve(SceneObject, toChildren);
     }
 
     bool[]? BuildMask(GraphLayer layer)

@@ -40,6 +40,23 @@ public class PoseAndBlendTests
         Assert.Equal(length, ctl.GetCurrentStateInfo().Length, 4);
     }
 
+    [Theory]
+    [InlineData(0.2f, 2)]
+    [InlineData(0.8f, 3)]
+    public void Only_the_heavier_clip_of_a_blend_sends_its_events(float value, int steps)
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var g = new AnimatorGraph("steps").AddFloat("RunState");
+        g.AddBlendState("Run", "RunState",
+            (0f, Rig.Hold("Two", "Hips", 0f).Event(0.2f, "Anim_FootStep").Event(0.7f, "Anim_FootStep")),
+            (1f, Rig.Hold("Three", "Hips", 0f).Event(0.1f, "Anim_FootStep").Event(0.4f, "Anim_FootStep").Event(0.8f, "Anim_FootStep")));
+        var rig = Rig.Make(host.World);
+        var journal = rig.AddComponent<AnimJournal>();
+        Rig.Controller(rig, g).SetFloat("RunState", value);
+        host.Step(19);
+        Assert.Equal(steps, journal.Count("Anim_FootStep"));
+    }
+
     [Fact]
     public void A_cross_fade_moves_the_pose_from_the_old_state_to_the_new_one()
     {
