@@ -113,7 +113,7 @@ public sealed class AnimationController : Component, IAnimationStep
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         AnimationSystem.Of(World).Add(this);
         if (everEnabled && !KeepStateOnDisable && graph != null)
@@ -125,7 +125,7 @@ public sealed class AnimationController : Component, IAnimationStep
         needsBind = true;
     }
 
-    protected internal override void OnDisabled() => AnimationSystem.Of(World).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(World).Remove(this);
 
     // ---- parameters ----
 

@@ -39,14 +39,14 @@ public sealed class ClipPlayer : Component, IAnimationStep
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         AnimationSystem.Of(World).Add(this);
         needsBind = true;
         if (PlayOnEnable != null) Play(PlayOnEnable);
     }
 
-    protected internal override void OnDisabled() => AnimationSystem.Of(World).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.Of(World).Remove(this);
 
     // ---- clips ----
 

@@ -42,14 +42,14 @@ public sealed class Avatar : Component
 
     // ---- lifecycle ----
 
-    protected internal override void OnCreate() => _ = Skeleton;
+    protected override void OnCreate() => _ = Skeleton;
 
-    protected internal override void OnFirstUpdate()
+    protected override void OnFirstUpdate()
     {
         if (BuildOnStart && !IsBuilt) buildPending = true;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (buildPending) BuildCharacter();
     }

@@ -132,7 +132,7 @@ public class AvatarTests
     {
         public Avatar Target = null!;
         public bool BuiltWhenDressing;
-        protected internal override void OnFirstUpdate()
+        protected override void OnFirstUpdate()
         {
             BuiltWhenDressing = Target.IsBuilt;
             Target.SetRecipe(Hat("Kasa"));
