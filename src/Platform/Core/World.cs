@@ -70,6 +70,22 @@ public sealed class World
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
     public IPointerHitTest? PointerHitTest { get; set; }
     public bool IsShutDown { get; private set; }
+    /// <summary>Frames per second the host should cap at.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Raised with true when the application goes to the background (window minimised or unfocused), false on return.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    /// <summary>Raised once before the world shuts down, while every object still exists.</summary>
+    public event Action? Quitting;
+
+    public void NotifyApplicationPaused(bool paused)
+    {
+        var h = ApplicationPaused;
+        if (h == null) return;
+        try { h(paused); }
+        catch (Exception e) { Log.Exception("application pause notice", e); }
+    }
 
     /// <summary>Scene that new root objects join: the one being built, else the active scene.</summary>
     internal Scene CreationScene => Scenes.BuildingScene ?? Scenes.ActiveScene ?? PersistentScene;
@@ -178,9 +194,9 @@ public sealed class World
             {
                 switch (phase)
                 {
-                    case Phase.Physics: c.OnPhysicsStep(); break;
-                    case Phase.Update: c.OnUpdate(); break;
-                    default: c.OnLateUpdate(); break;
+                    case Phase.Physics: c.InvokePhysicsStep(); break;
+                    case Phase.Update: c.InvokeUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -199,7 +215,7 @@ public sealed class World
             var c = pendingFirst[i];
             if (!c.live || c.started) continue;
             c.started = true;
-            try { c.OnFirstUpdate(); }
+            try { c.InvokeFirstUpdate(); }
             catch (Exception e) { Log.Exception(c.DescribeForLog() + " OnFirstUpdate", e); }
         }
         // those disabled before their first update wait for their next enable
@@ -234,6 +250,8 @@ public sealed class World
     {
         if (IsShutDown) return;
         current = this;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception("quit notice", e); }
         Scenes.UnloadAllNow(includePersistent: true);
         FlushDestroyed();
         Physics.Dispose();

@@ -87,10 +87,19 @@ public sealed class SceneManager
         return op;
     }
 
-    public SceneOperation? UnloadAsync(int buildIndex) => UnloadAsync(GetSceneByBuildIndex(buildIndex) ?? Missing(buildIndex.ToString()));
-    public SceneOperation? UnloadAsync(string path) => UnloadAsync(GetSceneByPath(path) ?? GetSceneByName(path) ?? Missing(path));
+    public SceneOperation? UnloadAsync(int buildIndex)
+    {
+        var s = GetSceneByBuildIndex(buildIndex);
+        return s != null ? UnloadAsync(s) : Missing(buildIndex.ToString());
+    }
 
-    Scene? Missing(string what)
+    public SceneOperation? UnloadAsync(string path)
+    {
+        var s = GetSceneByPath(path) ?? GetSceneByName(path);
+        return s != null ? UnloadAsync(s) : Missing(path);
+    }
+
+    static SceneOperation? Missing(string what)
     {
         Log.Warning("Scene " + what + " is not loaded");
         return null;
