@@ -30,11 +30,11 @@ public sealed class Canvas : Component
 
     public UiRect Rect => rect ??= SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
-    protected internal override void OnCreate() => _ = Rect;
+    protected override void OnCreate() => _ = Rect;
 
-    protected internal override void OnEnabled() => UiService.For(World).Register(this);
+    protected override void OnEnabled() => UiService.For(World).Register(this);
 
-    protected internal override void OnDisabled() => UiService.For(World).Unregister(this);
+    protected override void OnDisabled() => UiService.For(World).Unregister(this);
 
     /// <summary>The scale the canvas uses for a window of the given pixel size.</summary>
     public static float ComputeScale(Vector2 reference, float match, float screenWidth, float screenHeight)

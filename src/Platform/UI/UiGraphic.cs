@@ -18,7 +18,7 @@ public abstract class UiGraphic : Component
 
     public UiRect Rect => rect ??= SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
-    protected internal override void OnCreate() => _ = Rect;
+    protected override void OnCreate() => _ = Rect;
 
     internal Vector4 DrawColor(float alpha)
     {

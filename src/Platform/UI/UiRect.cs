@@ -115,7 +115,7 @@ public sealed class UiRect : Component
     /// <summary>Position of a normalised point of the rectangle (0,0 bottom left, 1,1 top right) in this element's space.</summary>
     public Vector2 NormalizedToLocal(Vector2 n) => new(rect.X + rect.Width * n.X, rect.Y + rect.Height * n.Y);
 
-    protected internal override void OnEnabled() => UiService.For(World);
+    protected override void OnEnabled() => UiService.For(World);
 
     // ---- layout ----
 

@@ -27,18 +27,18 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
 
     protected UiService Ui => UiService.For(World);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         TargetGraphic ??= GetComponent<UiGraphic>();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         IsHovered = false;
         IsPressed = false;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (TargetGraphic == null) return;
         var target = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;

@@ -40,7 +40,7 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IBeginDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         UpdateVisuals();

@@ -15,6 +15,8 @@ public sealed class UiTexture
     public int Version { get; private set; }
     /// <summary>Bilinear filtering when true, nearest pixels when false.</summary>
     public bool Smooth { get; set; } = true;
+    /// <summary>Tile beyond 0..1 (scrolling backdrops); off clamps the edges (icon sheets).</summary>
+    public bool Repeat { get; set; }
     /// <summary>The drawer's own handle for the uploaded picture.</summary>
     public object? BackendHandle { get; set; }
 

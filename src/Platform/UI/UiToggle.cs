@@ -31,7 +31,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     /// <summary>Shows a stored value without raising the change event.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         ShowCheckmark();

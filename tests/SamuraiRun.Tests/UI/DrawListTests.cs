@@ -6,13 +6,6 @@ namespace SamuraiRun.Tests.UI;
 
 public class DrawListTests
 {
-    static void Near(UiBox expected, UiBox actual, string what)
-    {
-        bool ok = MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
-                  MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f;
-        Assert.True(ok, what + ": expected " + expected + ", got " + actual);
-    }
-
     [Fact]
     public void A_panel_with_a_shadow_is_drawn_in_screen_pixels_from_the_top_left()
     {
@@ -31,8 +24,8 @@ public class DrawListTests
         var fill = list[1];
         Assert.Equal(UiDrawKind.Shadow, shadow.Kind);
         Assert.Equal(UiDrawKind.Panel, fill.Kind);
-        Near(new UiBox(440, 260, 400, 200), fill.Box, "panel");
-        Near(new UiBox(440, 268, 400, 200), shadow.Box, "shadow, 12 units below");
+        UiFixture.Near(new UiBox(440, 260, 400, 200), fill.Box, "panel");
+        UiFixture.Near(new UiBox(440, 268, 400, 200), shadow.Box, "shadow, 12 units below");
         Assert.Equal(20f, fill.Radius, 3);
         Assert.Equal(16f, shadow.Softness, 3);
         Assert.Equal(panel.Color, fill.Color);
@@ -78,8 +71,8 @@ public class DrawListTests
         f.Ui.BuildDrawList();
         var c = f.Ui.DrawList[0];
         Assert.Equal(UiDrawKind.Image, c.Kind);
-        Near(new UiBox(x, y, w, h), c.Box, "filled box");
-        Near(new UiBox(x / 200f, y / 100f, w / 200f, h / 100f), c.Uv, "texture window");
+        UiFixture.Near(new UiBox(x, y, w, h), c.Box, "filled box");
+        UiFixture.Near(new UiBox(x / 200f, y / 100f, w / 200f, h / 100f), c.Uv, "texture window");
     }
 
     [Fact]
@@ -123,7 +116,7 @@ public class DrawListTests
         // line 48 high (1.2 em), glyph box 40 centred in it: top at 4 units, 2 pixels
         var struck = list[0];
         Assert.Equal(("90", 20f, false), (struck.Text!.Substring(struck.Start, struck.Length), struck.FontSize, struck.Bold));
-        Near(new UiBox(0, 2, 20, 20), struck.Box, "struck run");
+        UiFixture.Near(new UiBox(0, 2, 20, 20), struck.Box, "struck run");
         Assert.Equal(2f + 20f * 0.55f, list[1].Box.Y + list[1].Box.Height * 0.5f, 3);
         Assert.Equal(20f, list[1].Box.Width, 3);
 
@@ -132,7 +125,7 @@ public class DrawListTests
         Assert.Equal(new Vector4(1, 0, 0, 1), price.Color);
         Assert.Equal(30f, price.Box.X, 3);            // after "90" and a space: 3 glyphs of 10 pixels
         var icon = list[4];
-        Near(new UiBox(50, 2, 20, 20), icon.Box, "icon after the price");
+        UiFixture.Near(new UiBox(50, 2, 20, 20), icon.Box, "icon after the price");
         Assert.Same(sheet, icon.Texture);
     }
 

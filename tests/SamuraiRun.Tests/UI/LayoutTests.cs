@@ -6,13 +6,6 @@ namespace SamuraiRun.Tests.UI;
 
 public class LayoutTests
 {
-    static void Near(UiBox expected, UiBox actual, string what)
-    {
-        bool ok = MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
-                  MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f;
-        Assert.True(ok, what + ": expected " + expected + ", got " + actual);
-    }
-
     [Theory]
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(1280, 720, 0.5f, 0.6666667f)]
@@ -29,7 +22,7 @@ public class LayoutTests
         Assert.Equal(expected, f.Canvas.ScaleFactor, 4);
         Assert.Equal(w / expected, f.Canvas.Size.X, 2);
         Assert.Equal(h / expected, f.Canvas.Size.Y, 2);
-        Near(new UiBox(0, 0, w, h), f.Canvas.Rect.ScreenBox, "canvas on screen");
+        UiFixture.Near(new UiBox(0, 0, w, h), f.Canvas.Rect.ScreenBox, "canvas on screen");
     }
 
     // Boxes are in canvas units, y up. At 2560x1080 with width matched the canvas is 1920 x 810.
@@ -55,13 +48,13 @@ public class LayoutTests
         f.Canvas.MatchWidthOrHeight = 0f;
         var rect = UiFixture.Add<UiRect>("e", f.Root, place);
         f.Ui.UpdateLayout();
-        Near(at16by9, rect.CanvasBox, name + " at 1920x1080");
+        UiFixture.Near(at16by9, rect.CanvasBox, name + " at 1920x1080");
 
         f.Resize(2560, 1080);
         f.Ui.UpdateLayout();
-        Near(atWide, rect.CanvasBox, name + " at 2560x1080");
+        UiFixture.Near(atWide, rect.CanvasBox, name + " at 2560x1080");
         var s = f.Canvas.ScaleFactor;
-        Near(new UiBox(atWide.X * s, atWide.Y * s, atWide.Width * s, atWide.Height * s), rect.ScreenBox, name + " on screen");
+        UiFixture.Near(new UiBox(atWide.X * s, atWide.Y * s, atWide.Width * s, atWide.Height * s), rect.ScreenBox, name + " on screen");
     }
 
     [Fact]
@@ -72,18 +65,18 @@ public class LayoutTests
         var child = UiFixture.Add<UiRect>("child", panel.Transform, r => r.Stretch(10, 10, 10, 10));
         var corner = UiFixture.Add<UiRect>("corner", panel.Transform, r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(20, 20)));
         f.Ui.UpdateLayout();
-        Near(new UiBox(770, 450, 380, 180), child.CanvasBox, "stretched child");
-        Near(new UiBox(760, 440, 20, 20), corner.CanvasBox, "corner child");
+        UiFixture.Near(new UiBox(770, 450, 380, 180), child.CanvasBox, "stretched child");
+        UiFixture.Near(new UiBox(760, 440, 20, 20), corner.CanvasBox, "corner child");
 
         panel.Scale = new Vector2(0.5f, 0.5f);
         f.Ui.UpdateLayout();
-        Near(new UiBox(865, 495, 190, 90), child.CanvasBox, "child of a half-size panel");
+        UiFixture.Near(new UiBox(865, 495, 190, 90), child.CanvasBox, "child of a half-size panel");
 
         panel.Scale = Vector2.One;
         panel.Rotation = 90f;
         f.Ui.UpdateLayout();
         // turned a quarter counter-clockwise, the bottom-left corner goes to the bottom right
-        Near(new UiBox(1040, 340, 20, 20), corner.CanvasBox, "corner of a turned panel");
+        UiFixture.Near(new UiBox(1040, 340, 20, 20), corner.CanvasBox, "corner of a turned panel");
     }
 
     [Fact]
@@ -94,7 +87,7 @@ public class LayoutTests
         r.OffsetMin = new Vector2(100, 50);
         r.OffsetMax = new Vector2(-20, -10);
         f.Ui.UpdateLayout();
-        Near(new UiBox(100, 50, 1800, 1020), r.CanvasBox, "edges");
+        UiFixture.Near(new UiBox(100, 50, 1800, 1020), r.CanvasBox, "edges");
         Assert.Equal(new Vector2(100, 50), r.OffsetMin);
         Assert.Equal(new Vector2(-20, -10), r.OffsetMax);
     }

@@ -50,14 +50,23 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>Moves the mouse there, presses in one frame and releases in the next.</summary>
-    public void ClickAt(Vector2 screen)
+    public void ClickAt(Vector2 screen) => ClickAt(Host, screen);
+
+    public static void ClickAt(HeadlessHost host, Vector2 screen)
     {
-        Host.Input.MousePosition = screen;
-        Host.Step();
-        Host.Input.PressMouse(0);
-        Host.Step();
-        Host.Input.ReleaseMouse(0);
-        Host.Step();
+        host.Input.MousePosition = screen;
+        host.Step();
+        host.Input.PressMouse(0);
+        host.Step();
+        host.Input.ReleaseMouse(0);
+        host.Step();
+    }
+
+    public static void Near(UiBox expected, UiBox actual, string what)
+    {
+        bool ok = MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
+                  MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f;
+        Assert.True(ok, what + ": expected " + expected + ", got " + actual);
     }
 
     public void Dispose() => Host.Dispose();
