@@ -27,7 +27,7 @@ public sealed class UiService
     /// <summary>Measures text; Desktop puts the real font's metric here, headless runs keep a fixed advance.</summary>
     public IFontMetrics Fonts { get; set; } = new FixedAdvanceFontMetrics(0.55f);
 
-    /// <summary>Raised when any button is clicked or any toggle or slider is changed by the pointer (click sounds).</summary>
+    /// <summary>Raised when any button is clicked, any toggle switched or any slider pressed by the pointer (click sounds).</summary>
     public event Action<UiSelectable>? ControlClicked;
 
     UiService(World world)

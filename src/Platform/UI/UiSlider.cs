@@ -49,7 +49,9 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IBeginDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable) SetFromPointer(e.Position);
+        if (!IsInteractable) return;
+        Ui.NotifyClicked(this);
+        SetFromPointer(e.Position);
     }
 
     public void OnBeginDrag(PointerEventData e) { }
@@ -73,9 +75,7 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IBeginDragHandler
             SliderDirection.BottomToTop => r.Height > 0f ? (local.Y - r.Y) / r.Height : 0f,
             _ => r.Height > 0f ? 1f - (local.Y - r.Y) / r.Height : 0f,
         };
-        float before = value;
         NormalizedValue = t;
-        if (value != before) Ui.NotifyClicked(this);
     }
 
     void Set(float v, bool notify)
