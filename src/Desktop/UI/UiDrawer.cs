@@ -54,6 +54,9 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Gives the world's interface the real font's metric, so layout measures what is drawn.</summary>
     public void Install(World world) => UiService.For(world).Fonts = Metrics;
 
+    /// <summary>The renderer's overlay call after the 3D passes (the draw list already holds this frame's pixels).</summary>
+    public void DrawOverlay(World world, int screenWidth, int screenHeight) => Draw(world);
+
     public void Draw(World world)
     {
         if (world.TryGetService<UiService>(out var ui)) Draw(ui.DrawList);
