@@ -118,4 +118,18 @@ public class SoundComponentTests : IDisposable
         click.OnButtonClicked();
         Assert.Equal("createOneShot(5L, 77)|vibrator.vibrate(effect)", string.Join("|", bridge.Calls));
     }
+
+    [Fact]
+    public void A_real_button_clicked_by_the_mouse_plays_its_click_once()
+    {
+        var canvas = new SceneObject(host.World, "Canvas").AddComponent<SamuraiRun.Platform.UI.Canvas>();
+        var o = new SceneObject(host.World, "Play", canvas.Transform);
+        o.AddComponent<SamuraiRun.Platform.UI.UiRect>().Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(960, 540), new System.Numerics.Vector2(300, 120)).Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        o.AddComponent<SamuraiRun.Platform.UI.UiImage>();
+        o.AddComponent<SamuraiRun.Platform.UI.UiButton>();
+        o.AddComponent<UIClickSound>().clickClip = Clip;
+        SamuraiRun.Tests.UI.UiFixture.ClickAt(host, new System.Numerics.Vector2(960, 540));
+        Assert.Equal(1, output.CountOf(Clip));
+        Assert.Same(controller.buttonSource, output.Played[^1].Source);
+    }
 }
