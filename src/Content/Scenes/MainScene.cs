@@ -20,8 +20,8 @@ public static class MainScene
     public const string Path = "Scenes/Main";
 
     /// <summary>Where the camera watches the run from: the whole view stays inside the level's bounds.</summary>
-    public static readonly Vector3 RunView = new(3f, 10f, 35f);
-    public static readonly Vector3 RunTarget = new(3f, 2.4f, -2f);
+    public static readonly Vector3 RunView = new(3f, 9.5f, 35f);
+    public static readonly Vector3 RunTarget = new(3f, 4.6f, -2f);
     /// <summary>The samurai's home x, left of centre so what comes can be seen.</summary>
     public const float SamuraiX = -11f;
 

@@ -70,7 +70,7 @@ internal static class FloorKit
             p.decorationSlots.Add(Kit.Slot(x, -0.4f, -20f, 0, Kit.FarSlot));
         p.decorationSlots.Add(Kit.Slot(-half + width * 0.3f, 0f, 3f, 0, Kit.FrontSlot));
 
-        p.obstacleChances.AddRange(new[] { 0.55f, 0.3f });
+        p.obstacleChances.AddRange(new[] { 0.8f, 0.45f });
         p.coinChances.AddRange(new[] { 0.3f, 0.15f });
         p.decorationChances.AddRange(new[] { 0.95f, 0.8f, 0.6f, 0.35f });
         return p;
