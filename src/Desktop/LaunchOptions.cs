@@ -11,6 +11,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
+        "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -18,6 +19,8 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>The area the level-alone run starts in; null for the default.</summary>
+    public string? Area { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Either the options or an error line, never both.</summary>
@@ -61,6 +64,10 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, out err)) return ParseResult.Fail(err);
                     o.ScreenshotPath = shot;
+                    break;
+                case "--area":
+                    if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
+                    o.Area = area;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);

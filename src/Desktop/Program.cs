@@ -1,4 +1,7 @@
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Desktop.Rendering;
+using SamuraiRun.Desktop.UI;
+using SamuraiRun.Platform;
 
 namespace SamuraiRun.Desktop;
 
@@ -19,6 +22,26 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        return DesktopHost.Run(options, TestScene.Boot);
+        var launch = new GameLaunch { StartArea = options.Area ?? "Desert" };
+        return DesktopHost.Run(options, world => GameStartup.BuildWorld(world, launch), InstallInterface);
+    }
+
+    static void InstallInterface(DesktopHost host)
+    {
+        var drawer = new UiDrawer();
+        drawer.Load();
+        drawer.Install(host.World);
+        host.Renderer.AddOverlay(new InterfaceOverlay(drawer));
+    }
+
+    /// <summary>Draws the interface after the 3D passes.</summary>
+    sealed class InterfaceOverlay(UiDrawer drawer) : IOverlayDrawer
+    {
+        public void DrawOverlay(World world, int screenWidth, int screenHeight)
+        {
+            drawer.DrawOverlay(world, screenWidth, screenHeight);
+            // raylib batches 2D shapes until the frame ends; flush so a screenshot of this frame holds them
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+        }
     }
 }
