@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        sim = new JWorld();
+        sim = new JWorld { Gravity = JVector.Zero };
         filter = new PairFilter(this, sim.NarrowPhaseFilter);
         sim.BroadPhaseFilter = filter;
         sim.NarrowPhaseFilter = filter;
@@ -67,11 +67,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
-    public Vector3 Gravity
-    {
-        get => sim.Gravity;
-        set => sim.Gravity = value;
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     // ---- the layer table and single pairs ----
 
@@ -282,7 +278,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var b = bodies[i];
             b.UpdateMass();
-            b.PreStep(dt);
+            b.PreStep(dt, Gravity);
         }
         SyncJoints();
 

@@ -48,7 +48,7 @@ public sealed class RigidBody : Component
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (body != null) body.AffectedByGravity = value; }
+        set => useGravity = value;
     }
 
     /// <summary>Kinematic bodies are moved by the game only; switching to kinematic stops the body where it is.</summary>
@@ -194,7 +194,8 @@ public sealed class RigidBody : Component
         b.Position = syncedPosition;
         b.Orientation = syncedRotation;
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = useGravity;
+        // gravity is ours, applied before each step: the simulation's own would lag a step behind switches
+        b.AffectedByGravity = false;
         b.Friction = friction;
         b.Restitution = bounciness;
         b.EnableCcd = continuous;
@@ -238,7 +239,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Before a step: take the transform where the game moved it, then apply moves and forces.</summary>
-    internal void PreStep(float dt)
+    internal void PreStep(float dt, Vector3 gravity)
     {
         var b = body!;
         var t = Transform;
@@ -278,11 +279,14 @@ public sealed class RigidBody : Component
             }
         }
 
-        if (force != Vector3.Zero)
+        if (!kinematic)
         {
-            if (!kinematic) b.Velocity = b.Velocity + (JVector)(force * (dt / mass));
-            force = Vector3.Zero;
+            var dv = force * (dt / mass);
+            // a sleeping body stays asleep under gravity alone
+            if (useGravity && b.IsActive) dv += gravity * dt;
+            if (dv != Vector3.Zero) b.Velocity = b.Velocity + (JVector)dv;
         }
+        force = Vector3.Zero;
         stepStartPosition = b.Position;
         stepStartRotation = b.Orientation;
     }
