@@ -54,10 +54,12 @@ public sealed class PhysicsWorld : IDisposable
     List<ContactPair> previousList = new();
     readonly Stack<ContactPair> pairPool = new();
 
+    const int DefaultSubsteps = 4;
+
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        sim = new JWorld { Gravity = JVector.Zero };
+        sim = new JWorld { Gravity = JVector.Zero, SubstepCount = DefaultSubsteps };
         filter = new PairFilter(this, sim.NarrowPhaseFilter);
         sim.BroadPhaseFilter = filter;
         sim.NarrowPhaseFilter = filter;
@@ -68,6 +70,20 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Sub-steps of each step: more keep joints and stacks stiffer, at a cost.</summary>
+    public int Substeps
+    {
+        get => sim.SubstepCount;
+        set => sim.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver passes per sub-step.</summary>
+    public int SolverIterations
+    {
+        get => sim.SolverIterations.solver;
+        set => sim.SolverIterations = (Math.Max(1, value), sim.SolverIterations.relaxation);
+    }
 
     // ---- the layer table and single pairs ----
 

@@ -79,4 +79,32 @@ public class QueryTests
         Assert.Equal(list.Count, m);
         if (expected != "*") Assert.Equal(n, m);
     }
+
+    [Theory]
+    [InlineData("resized", 0)]
+    [InlineData("object scaled", 1)]
+    [InlineData("parent scaled", 2)]
+    [InlineData("centre moved", 3)]
+    public void A_changed_collider_is_met_where_it_now_is(string name, int change)
+    {
+        using var host = new HeadlessHost();
+        var holder = new SceneObject("holder");
+        var slab = Make.Box("slab", new Vector3(0, 0, 0), new Vector3(4, 1, 4), layer: 10);
+        slab.Transform.SetParent(holder.Transform);
+        var box = slab.GetComponent<BoxCollider>()!;
+        host.Step();
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, -1, out var before));
+        Make.Near(4.5f, before.Distance, 1e-4f, name + " before");
+
+        switch (change)
+        {
+            case 0: box.Size = new Vector3(4, 3, 4); break;
+            case 1: slab.Transform.LocalScale = new Vector3(1, 3, 1); break;
+            case 2: holder.Transform.LocalScale = new Vector3(1, 3, 1); break;
+            default: box.Center = new Vector3(0, 1, 0); break;
+        }
+        host.Step();
+        Assert.True(host.World.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, -1, out var after));
+        Make.Near(3.5f, after.Distance, 1e-4f, name + " after");
+    }
 }
