@@ -658,26 +658,27 @@ public sealed class PhysicsWorld : IDisposable
 
     void Report()
     {
-        for (int i = 0; i < currentList.Count; i++)
-        {
-            var p = currentList[i];
-            bool was = previous.ContainsKey(PairKey(p.A.Id, p.B.Id));
-            if (p.Trigger)
-            {
-                if (!was) SendTrigger(p, Phase.Enter);
-            }
-            else SendCollision(p, was ? Phase.Stay : Phase.Enter);
-        }
+        // ends first, so a collider that changed kind leaves one touch before starting the other
         for (int i = 0; i < previousList.Count; i++)
         {
             var p = previousList[i];
-            if (current.ContainsKey(PairKey(p.A.Id, p.B.Id))) continue;
+            if (SameKind(current, p)) continue;
             p.Count = 0;
             p.Normal = Vector3.Zero;
             if (p.Trigger) SendTrigger(p, Phase.Exit);
             else SendCollision(p, Phase.Exit);
         }
 
+        for (int i = 0; i < currentList.Count; i++)
+        {
+            var p = currentList[i];
+            bool was = SameKind(previous, p);
+            if (p.Trigger)
+            {
+                if (!was) SendTrigger(p, Phase.Enter);
+            }
+            else SendCollision(p, was ? Phase.Stay : Phase.Enter);
+        }
         for (int i = 0; i < previousList.Count; i++)
         {
             previousList[i].A = null!;
@@ -689,6 +690,10 @@ public sealed class PhysicsWorld : IDisposable
         (previous, current) = (current, previous);
         (previousList, currentList) = (currentList, previousList);
     }
+
+    // a collider switched between trigger and solid ends one kind of touch and starts the other
+    static bool SameKind(Dictionary<long, ContactPair> pairs, ContactPair p) =>
+        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger;
 
     void SendTrigger(ContactPair p, Phase phase)
     {

@@ -282,9 +282,23 @@ public sealed class RigidBody : Component
         if (!kinematic)
         {
             var dv = force * (dt / mass);
-            // a sleeping body stays asleep under gravity alone
-            if (useGravity && b.IsActive) dv += gravity * dt;
-            if (dv != Vector3.Zero) b.Velocity = b.Velocity + (JVector)dv;
+            // a sleeping body stays asleep under gravity alone; a force wakes it
+            bool awake = b.IsActive;
+            if (force != Vector3.Zero && !awake)
+            {
+                b.SetActivationState(true);
+                awake = true;
+            }
+            if (useGravity && awake) dv += gravity * dt;
+            if (dv != Vector3.Zero)
+            {
+                if ((locks & AxisLock.MoveX) != 0) dv.X = 0f;
+                if ((locks & AxisLock.MoveY) != 0) dv.Y = 0f;
+                if ((locks & AxisLock.MoveZ) != 0) dv.Z = 0f;
+                // into the data directly: the velocity setter would keep a resting body from ever sleeping
+                ref var data = ref b.Data;
+                data.Velocity += (JVector)dv;
+            }
         }
         force = Vector3.Zero;
         stepStartPosition = b.Position;

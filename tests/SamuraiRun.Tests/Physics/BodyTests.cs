@@ -48,6 +48,15 @@ public class BodyTests
         side.AddExplosionForce(100f, centre, 5f, upwardsModifier: 2f);
         host.Step();
         Assert.True(side.Velocity.Y > 0f && MathF.Abs(side.Velocity.Y - side.Velocity.X) < 1e-4f, "lifted at 45 degrees: " + side.Velocity);
+
+        // a body asleep on the ground is woken and thrown
+        Make.Box("ground", new Vector3(20, -0.5f, 0), new Vector3(6, 1, 6), layer: 10);
+        var (_, sleeper, _) = Make.Faller("sleeper", new Vector3(20, 0.5f, 0));
+        host.Step(150);
+        Assert.True(sleeper.IsSleeping);
+        sleeper.AddExplosionForce(600f, new Vector3(20, -1, 0), 5f);
+        host.Step(10);
+        Assert.True(sleeper.Position.Y > 0.8f, "thrown up: " + sleeper.Position.Y);
     }
 
     [Fact]

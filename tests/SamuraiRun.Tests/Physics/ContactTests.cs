@@ -54,6 +54,28 @@ public class ContactTests
         Assert.Equal(free.Velocity, body.Velocity);
     }
 
+    [Theory]
+    [InlineData("box turned into a trigger", 0, "enter:ground stay:ground exit:ground tenter:ground")]
+    [InlineData("ground switched off", 1, "enter:ground stay:ground exit:ground")]
+    [InlineData("ground moved away", 2, "enter:ground stay:ground exit:ground")]
+    public void A_body_asleep_on_the_ground_falls_when_the_ground_goes(string name, int change, string expected)
+    {
+        using var host = new HeadlessHost();
+        var ground = Make.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: 10);
+        var (box, body, log) = Make.Faller("box", new Vector3(0, 0.5f, 0));
+        host.Step(150);
+        Assert.True(body.IsSleeping, name + ": asleep first");
+        switch (change)
+        {
+            case 0: box.GetComponent<Collider>()!.IsTrigger = true; break;
+            case 1: ground.SetActive(false); break;
+            default: ground.Transform.Position = new Vector3(0, -30, 0); break;
+        }
+        host.Step(20);
+        Assert.True(expected == log.Summary(), name + ": " + log.Summary());
+        Assert.True(body.Position.Y < 0f, name + ": falls, y = " + body.Position.Y);
+    }
+
     sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
