@@ -59,21 +59,33 @@ public abstract class Component
     public string Name => sceneObject?.Name ?? "";
 
     // ---- lifecycle callbacks ----
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnFirstUpdate() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFirstUpdate() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDestroyed() { }
 
     // ---- contact reports (sent to the components of both objects) ----
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    // The world and the physics call the callbacks through these, so game code overrides plain
+    // protected members whatever assembly it lives in.
+    internal void InvokeFirstUpdate() => OnFirstUpdate();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void InvokeCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void InvokeCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
 
     // ---- lookups ----
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

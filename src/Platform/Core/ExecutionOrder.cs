@@ -42,10 +42,10 @@ internal sealed class ComponentTypeInfo
     ComponentTypeInfo(Type t)
     {
         Order = ExecutionOrder.Of(t);
-        HasPhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep));
-        HasUpdate = Overrides(t, nameof(Component.OnUpdate));
-        HasLateUpdate = Overrides(t, nameof(Component.OnLateUpdate));
-        HasFirstUpdate = Overrides(t, nameof(Component.OnFirstUpdate));
+        HasPhysicsStep = Overrides(t, "OnPhysicsStep");
+        HasUpdate = Overrides(t, "OnUpdate");
+        HasLateUpdate = Overrides(t, "OnLateUpdate");
+        HasFirstUpdate = Overrides(t, "OnFirstUpdate");
     }
 
     static bool Overrides(Type t, string method)

@@ -17,7 +17,7 @@ public sealed class CameraShake : Component
     /// <summary>Shakes in real time, so a paused game still shakes out.</summary>
     public bool UseRealTime { get; set; }
 
-    protected internal override void OnCreate() => RestPosition = Transform.LocalPosition;
+    protected override void OnCreate() => RestPosition = Transform.LocalPosition;
 
     public void Shake(float duration, float intensity, float speed)
     {
@@ -37,7 +37,7 @@ public sealed class CameraShake : Component
         Transform.LocalPosition = RestPosition;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (timeLeft <= 0f) return;
         float dt = UseRealTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
@@ -49,7 +49,7 @@ public sealed class CameraShake : Component
         Transform.LocalPosition = RestPosition + offset;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (timeLeft > 0f) ResetShake();
     }

@@ -11,17 +11,17 @@ internal sealed class Recorder : Component
     public bool ThrowOnUpdate;
 
     void Note(string what) => Journal.Add(Id + "." + what);
-    protected internal override void OnCreate() => Note("create");
-    protected internal override void OnEnabled() => Note("enable");
-    protected internal override void OnDisabled() => Note("disable");
-    protected internal override void OnFirstUpdate() => Note("first");
-    protected internal override void OnUpdate()
+    protected override void OnCreate() => Note("create");
+    protected override void OnEnabled() => Note("enable");
+    protected override void OnDisabled() => Note("disable");
+    protected override void OnFirstUpdate() => Note("first");
+    protected override void OnUpdate()
     {
         Note("update");
         if (ThrowOnUpdate) throw new InvalidOperationException("boom");
     }
-    protected internal override void OnLateUpdate() => Note("late");
-    protected internal override void OnDestroyed() => Note("destroy");
+    protected override void OnLateUpdate() => Note("late");
+    protected override void OnDestroyed() => Note("destroy");
 }
 
 [Collection("World")]

@@ -101,8 +101,8 @@ public class SceneGraphTests
         public int Speed;
         public int SpeedAtCreation = -1;
         public int Counter;
-        protected internal override void OnCreate() => SpeedAtCreation = Speed;
-        protected internal override void OnUpdate() => Counter++;
+        protected override void OnCreate() => SpeedAtCreation = Speed;
+        protected override void OnUpdate() => Counter++;
     }
 
     [Fact]
@@ -132,13 +132,13 @@ public class SceneGraphTests
     {
         public static readonly List<string> Calls = new();
         public string Id = "";
-        protected internal override void OnUpdate() => Calls.Add(Id);
+        protected override void OnUpdate() => Calls.Add(Id);
         [ResetsStaticState] static void Reset() => Calls.Clear();
     }
 
     sealed class EarlyProbe : Component
     {
-        protected internal override void OnUpdate() => OrderProbe.Calls.Add("early");
+        protected override void OnUpdate() => OrderProbe.Calls.Add("early");
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class SceneGraphTests
     sealed class Spawner : Component
     {
         public int Updates;
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             Updates++;
             if (Updates == 1) new SceneObject("spawned").AddComponent<OrderProbe>().Id = "spawned";

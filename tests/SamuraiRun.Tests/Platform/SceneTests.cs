@@ -8,7 +8,7 @@ public class SceneTests
     sealed class Marker : Component
     {
         public static readonly List<string> Created = new();
-        protected internal override void OnCreate() => Created.Add(Name);
+        protected override void OnCreate() => Created.Add(Name);
 
         [ResetsStaticState]
         static void Reset() => Created.Clear();

@@ -36,7 +36,7 @@ public class SequenceTests
             while (true) { Marks.Add("tick"); yield return null; }
         }
 
-        protected internal override void OnLateUpdate() => Marks.Add("late@" + Clock.FrameCount);
+        protected override void OnLateUpdate() => Marks.Add("late@" + Clock.FrameCount);
     }
 
     sealed class Quiet : Component { }
