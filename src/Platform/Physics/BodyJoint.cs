@@ -37,8 +37,8 @@ public sealed class BodyJoint : Component
     /// <summary>True while the joint holds its bodies together in the simulation.</summary>
     public bool IsActive => built;
 
-    protected internal override void OnEnabled() => SceneObject.World.Physics.AddJoint(this);
-    protected internal override void OnDisabled() => SceneObject.World.Physics.RemoveJoint(this);
+    protected override void OnEnabled() => SceneObject.World.Physics.AddJoint(this);
+    protected override void OnDisabled() => SceneObject.World.Physics.RemoveJoint(this);
 
     internal void Build(Jitter2.World world, RigidBody own, RigidBody? other)
     {

@@ -59,9 +59,9 @@ public abstract class Collider : Component
 
     internal void MarkGeometryDirty() => geometryDirty = true;
 
-    protected internal override void OnEnabled() => SceneObject.World.Physics.AddCollider(this);
-    protected internal override void OnDisabled() => SceneObject.World.Physics.RemoveCollider(this);
-    protected internal override void OnDestroyed() => SceneObject.World.Physics.ForgetCollider(this);
+    protected override void OnEnabled() => SceneObject.World.Physics.AddCollider(this);
+    protected override void OnDisabled() => SceneObject.World.Physics.RemoveCollider(this);
+    protected override void OnDestroyed() => SceneObject.World.Physics.ForgetCollider(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float Positive(float v) => v > 1e-4f ? v : 1e-4f;

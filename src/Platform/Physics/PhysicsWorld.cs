@@ -719,8 +719,8 @@ public sealed class PhysicsWorld : IDisposable
             if (!comp.IsActiveAndEnabled) continue;
             try
             {
-                if (phase == Phase.Enter) comp.OnTriggerEnter(other);
-                else comp.OnTriggerExit(other);
+                if (phase == Phase.Enter) comp.InvokeTriggerEnter(other);
+                else comp.InvokeTriggerExit(other);
             }
             catch (Exception e)
             {
@@ -771,9 +771,9 @@ public sealed class PhysicsWorld : IDisposable
             {
                 switch (phase)
                 {
-                    case Phase.Enter: comp.OnCollisionEnter(report); break;
-                    case Phase.Stay: comp.OnCollisionStay(report); break;
-                    default: comp.OnCollisionExit(report); break;
+                    case Phase.Enter: comp.InvokeCollisionEnter(report); break;
+                    case Phase.Stay: comp.InvokeCollisionStay(report); break;
+                    default: comp.InvokeCollisionExit(report); break;
                 }
             }
             catch (Exception e)

@@ -178,8 +178,8 @@ public sealed class RigidBody : Component
     public void Sleep() => body?.SetActivationState(false);
     public void WakeUp() => body?.SetActivationState(true);
 
-    protected internal override void OnEnabled() => SceneObject.World.Physics.AddBody(this);
-    protected internal override void OnDisabled() => SceneObject.World.Physics.RemoveBody(this);
+    protected override void OnEnabled() => SceneObject.World.Physics.AddBody(this);
+    protected override void OnDisabled() => SceneObject.World.Physics.RemoveBody(this);
 
     // ---- plumbing for the physics world ----
 

@@ -13,11 +13,11 @@ internal sealed class ContactLog : Component
 
     void Note(string what, Collider other) => Lines.Add(what + ":" + other.SceneObject.Name);
 
-    protected internal override void OnCollisionEnter(Collision c) { Keep(c); Note("enter", c.Collider!); }
-    protected internal override void OnCollisionStay(Collision c) { Keep(c); Note("stay", c.Collider!); }
-    protected internal override void OnCollisionExit(Collision c) => Note("exit", c.Collider!);
-    protected internal override void OnTriggerEnter(Collider other) => Note("tenter", other);
-    protected internal override void OnTriggerExit(Collider other) => Note("texit", other);
+    protected override void OnCollisionEnter(Collision c) { Keep(c); Note("enter", c.Collider!); }
+    protected override void OnCollisionStay(Collision c) { Keep(c); Note("stay", c.Collider!); }
+    protected override void OnCollisionExit(Collision c) => Note("exit", c.Collider!);
+    protected override void OnTriggerEnter(Collider other) => Note("tenter", other);
+    protected override void OnTriggerExit(Collider other) => Note("texit", other);
 
     void Keep(Collision c)
     {

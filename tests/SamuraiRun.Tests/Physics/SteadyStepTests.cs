@@ -9,11 +9,11 @@ public class SteadyStepTests
     sealed class Counter : Component
     {
         public int Reports;
-        protected internal override void OnCollisionEnter(Collision c) => Reports++;
-        protected internal override void OnCollisionStay(Collision c) => Reports++;
-        protected internal override void OnCollisionExit(Collision c) => Reports++;
-        protected internal override void OnTriggerEnter(Collider o) => Reports++;
-        protected internal override void OnTriggerExit(Collider o) => Reports++;
+        protected override void OnCollisionEnter(Collision c) => Reports++;
+        protected override void OnCollisionStay(Collision c) => Reports++;
+        protected override void OnCollisionExit(Collision c) => Reports++;
+        protected override void OnTriggerEnter(Collider o) => Reports++;
+        protected override void OnTriggerExit(Collider o) => Reports++;
     }
 
     // Not a speed measure: the count of bytes is deterministic for a fixed scene.
