@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace SamuraiRun.Platform;
 
@@ -126,12 +127,17 @@ public sealed class World
 
     // ---- the frame ----
 
+    /// <summary>Where the last frame's time went, for the frame-time overlay and the benchmarks.</summary>
+    public FrameTimings LastFrame => timings;
+    FrameTimings timings;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)
     {
         if (IsShutDown) return;
         current = this;
         Time.BeginFrame(realDelta);
+        long t0 = Stopwatch.GetTimestamp();
 
         // 1
         Input.BeginFrame();
@@ -142,42 +148,56 @@ public sealed class World
         }
         Input.EndCollect();
         RunSystems(SystemPhase.AfterInput);
+        long t1 = Stopwatch.GetTimestamp();
 
         // 2
+        long physicsEngine = 0;
         int steps = Time.TakeFixedSteps();
         for (int s = 0; s < steps; s++)
         {
             Time.EnterFixedStep();
             RunFirstUpdates();
             Walk(physicsList, Phase.Physics);
+            long p0 = Stopwatch.GetTimestamp();
             try { Physics.Step(Time.FixedDeltaTime); }
             catch (Exception e) { Log.Exception("physics step", e); }
+            physicsEngine += Stopwatch.GetTimestamp() - p0;
             Time.LeaveFixedStep();
         }
+        long t2 = Stopwatch.GetTimestamp();
 
         // 3
         RunFirstUpdates();
         Walk(updateList, Phase.Update);
+        long t3 = Stopwatch.GetTimestamp();
 
         // 4
         Sequences.Resume(false);
         Scenes.Advance();
+        long t4 = Stopwatch.GetTimestamp();
 
         // 5
         RunSystems(SystemPhase.Animation);
+        long t5 = Stopwatch.GetTimestamp();
 
         // 6
         Walk(lateList, Phase.Late);
         RunSystems(SystemPhase.BeforeRender);
+        long t6 = Stopwatch.GetTimestamp();
         if (Renderer != null)
         {
             try { Renderer.Render(this); }
             catch (Exception e) { Log.Exception("renderer", e); }
         }
+        long t7 = Stopwatch.GetTimestamp();
 
         // 7
         Sequences.Resume(true);
         FlushDestroyed();
+        long t8 = Stopwatch.GetTimestamp();
+
+        timings = new FrameTimings(steps, t1 - t0, t2 - t1 - physicsEngine, physicsEngine, t3 - t2,
+            t4 - t3 + (t8 - t7), t5 - t4, t6 - t5, t7 - t6);
     }
 
     enum Phase { Physics, Update, Late }
@@ -254,6 +274,12 @@ public sealed class World
         catch (Exception e) { Log.Exception("quit notice", e); }
         Scenes.UnloadAllNow(includePersistent: true);
         FlushDestroyed();
+        foreach (var service in services.Values)
+        {
+            if (service is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception("shutting down " + service.GetType().Name, e); }
+        }
         Physics.Dispose();
         IsShutDown = true;
         if (current == this) current = null;
@@ -378,4 +404,30 @@ public sealed class World
         return null;
     }
 
+}
+
+/// <summary>Stopwatch ticks spent in each phase of one frame.</summary>
+public readonly struct FrameTimings
+{
+    public readonly int FixedSteps;
+    public readonly long Input, PhysicsCallbacks, PhysicsEngine, Updates, Sequences, Animation, LateUpdates, Render;
+
+    public FrameTimings(int fixedSteps, long input, long physicsCallbacks, long physicsEngine, long updates,
+        long sequences, long animation, long lateUpdates, long render)
+    {
+        FixedSteps = fixedSteps;
+        Input = input;
+        PhysicsCallbacks = physicsCallbacks;
+        PhysicsEngine = physicsEngine;
+        Updates = updates;
+        Sequences = sequences;
+        Animation = animation;
+        LateUpdates = lateUpdates;
+        Render = render;
+    }
+
+    /// <summary>Ticks of the simulation: everything but drawing.</summary>
+    public long Simulation => Input + PhysicsCallbacks + PhysicsEngine + Updates + Sequences + Animation + LateUpdates;
+
+    public static double ToMilliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -1,0 +1,129 @@
+using SamuraiRun.Platform.Audio;
+
+namespace SamuraiRun.Content.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised once at start-up. Components get their clips from here when
+/// the scene builders author them; nothing is loaded from disk.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const int DefaultSampleRate = 44100;
+
+    private readonly Dictionary<string, AudioClip> byName = new(StringComparer.Ordinal);
+    private readonly List<AudioClip> all = new();
+    private readonly HashSet<AudioClip> loops = new();
+
+    private SoundLibrary(int sampleRate)
+    {
+        SampleRate = sampleRate;
+        int sr = sampleRate;
+        // Recipes are independent and deterministic, so they are rendered side by side; the order of
+        // this table is the order of All.
+        (Func<AudioClip> Make, bool Loop)[] recipes =
+        [
+            (() => SoundEffects.Footstep(sr), false),
+            (() => SoundEffects.SwordSwing(0, sr), false),
+            (() => SoundEffects.SwordSwing(1, sr), false),
+            (() => SoundEffects.SwordSwing(2, sr), false),
+            (() => SoundEffects.Jump(sr), false),
+            (() => SoundEffects.DoubleJump(sr), false),
+            (() => SoundEffects.Slam(sr), false),
+            (() => SoundEffects.DashLoop(sr), true),
+            (() => SoundEffects.Death(sr), false),
+            (() => SoundEffects.ArmourLoss(sr), false),
+            (() => SoundEffects.Coin(sr), false),
+            (() => SoundEffects.PowerupPickup(sr), false),
+            (() => SoundEffects.PowerupEnd(sr), false),
+            (() => SoundEffects.ObstacleBreak(sr), false),
+            (() => SoundEffects.Explosion(sr), false),
+            (() => SoundEffects.TrooperShot(sr), false),
+            (() => SoundEffects.BossHit(sr), false),
+            (() => SoundEffects.BossRoar(sr), false),
+            (() => SoundEffects.BossAlarm(sr), false),
+            (() => SoundEffects.ShipHum(sr), true),
+            (() => SoundEffects.ShipWhoosh(sr), false),
+            (() => SoundEffects.Beam(sr), true),
+            (() => SoundEffects.Click(sr), false),
+            (() => SoundEffects.RewardBurst(sr), false),
+            (() => MusicLoops.Dojo(sr), true),
+            (() => MusicLoops.Run(sr), true),
+        ];
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Make());
+        for (int i = 0; i < clips.Length; i++)
+        {
+            byName.Add(clips[i].Name, clips[i]);
+            all.Add(clips[i]);
+            if (recipes[i].Loop) loops.Add(clips[i]);
+        }
+
+        Footstep = byName["footstep"];
+        SwordSwings = [byName["sword_swing_1"], byName["sword_swing_2"], byName["sword_swing_3"]];
+        Jump = byName["jump"];
+        DoubleJump = byName["double_jump"];
+        Slam = byName["slam"];
+        DashLoop = byName["dash_loop"];
+        Death = byName["death"];
+        ArmourLoss = byName["armour_loss"];
+        Coin = byName["coin"];
+        PowerupPickup = byName["powerup_pickup"];
+        PowerupEnd = byName["powerup_end"];
+        ObstacleBreak = byName["obstacle_break"];
+        Explosion = byName["explosion"];
+        TrooperShot = byName["trooper_shot"];
+        BossHit = byName["boss_hit"];
+        BossRoar = byName["boss_roar"];
+        BossAlarm = byName["boss_alarm"];
+        ShipHum = byName["ship_hum"];
+        ShipWhoosh = byName["ship_whoosh"];
+        Beam = byName["beam"];
+        Click = byName["click"];
+        RewardBurst = byName["reward_burst"];
+        DojoMusic = byName["music_dojo"];
+        RunMusic = byName["music_run"];
+    }
+
+    /// <summary>Synthesises the whole library (a few hundred milliseconds of work).</summary>
+    public static SoundLibrary Create(int sampleRate = DefaultSampleRate) => new(sampleRate);
+
+    public int SampleRate { get; }
+
+    public AudioClip Footstep { get; }
+    public IReadOnlyList<AudioClip> SwordSwings { get; }
+    public AudioClip Jump { get; }
+    public AudioClip DoubleJump { get; }
+    public AudioClip Slam { get; }
+    public AudioClip DashLoop { get; }
+    public AudioClip Death { get; }
+    public AudioClip ArmourLoss { get; }
+    public AudioClip Coin { get; }
+    public AudioClip PowerupPickup { get; }
+    public AudioClip PowerupEnd { get; }
+    public AudioClip ObstacleBreak { get; }
+    public AudioClip Explosion { get; }
+    public AudioClip TrooperShot { get; }
+    public AudioClip BossHit { get; }
+    public AudioClip BossRoar { get; }
+    public AudioClip BossAlarm { get; }
+    public AudioClip ShipHum { get; }
+    public AudioClip ShipWhoosh { get; }
+    public AudioClip Beam { get; }
+    public AudioClip Click { get; }
+    public AudioClip RewardBurst { get; }
+    public AudioClip DojoMusic { get; }
+    public AudioClip RunMusic { get; }
+
+    public IReadOnlyList<AudioClip> All => all;
+
+    /// <summary>True for clips made to repeat seamlessly (music, dash, hum, beam).</summary>
+    public bool IsLoop(AudioClip clip) => loops.Contains(clip);
+
+    /// <summary>The clip of a name ("coin", "sword_swing_2", "music_run"), or none with a warning.</summary>
+    public AudioClip? Get(string name)
+    {
+        if (byName.TryGetValue(name, out var clip)) return clip;
+        SamuraiRun.Platform.Log.Warning($"Sound library has no clip named \"{name}\"");
+        return null;
+    }
+}
