@@ -1,3 +1,4 @@
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 
 namespace SamuraiRun.Desktop;
@@ -19,6 +20,13 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        return DesktopHost.Run(options, TestScene.Boot);
+        return DesktopHost.Run(options, world =>
+        {
+            TestScene.Boot(world);
+            var sounds = SoundLibrary.Create();
+            if (options.Scene == "sounds") SoundCheck.Boot(world, sounds);
+            else AudioRig.Build(world, sounds).FadeIntoMainMenu(1f);
+            if (options.Scene == "ui") UiDemo.Build(world);
+        });
     }
 }

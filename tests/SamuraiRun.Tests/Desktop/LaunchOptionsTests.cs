@@ -19,9 +19,12 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7" });
+        var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
+            "--record-audio", "run.wav", "--scene", "ui" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
+        Assert.Equal("run.wav", o.RecordAudioPath);
+        Assert.Equal("ui", o.Scene);
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("/tmp/sr", o.DataDir);
@@ -55,6 +58,8 @@ public class LaunchOptionsTests
     [InlineData("needs a value", "--seed")]
     [InlineData("needs --frames", "--screenshot", "a.png")]
     [InlineData("twice", "--frames", "3", "--frames", "4")]
+    [InlineData("needs a value", "--record-audio")]
+    [InlineData("takes one of", "--scene", "moon")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         var r = LaunchOptions.Parse(args);
