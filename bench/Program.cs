@@ -10,7 +10,8 @@ namespace SamuraiRun.Bench;
 public static class Program
 {
     const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N]\n" +
-                         "       bench scaling [--seconds S] [--seed N]";
+                         "       bench scaling [--seconds S] [--seed N]\n" +
+                         "       bench render [--frames N]   (needs a display)";
 
     public static int Main(string[] args)
     {
@@ -49,6 +50,9 @@ public static class Program
                 Console.WriteLine("]");
                 return 0;
             }
+            case "render":
+                Console.WriteLine(RenderBenchmark.Run(new[] { 200, 1000, 5000 }, (int)Get(opts, "frames", 300f)));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
