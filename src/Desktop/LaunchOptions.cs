@@ -11,6 +11,9 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
+        "  --record-audio FILE write everything the game plays, mixed, to a WAV file\n" +
+        "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
+        "                      sounds (the run music with every effect in turn)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --help              this list\n";
 
@@ -19,6 +22,10 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
+    public string? RecordAudioPath { get; private set; }
+    /// <summary>A development scene to show instead of the game, or null.</summary>
+    public string? Scene { get; private set; }
+    public static readonly string[] Scenes = { "test", "ui", "sounds" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -64,6 +71,15 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, out err)) return ParseResult.Fail(err);
                     o.ScreenshotPath = shot;
+                    break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, a, out var wav, out err)) return ParseResult.Fail(err);
+                    o.RecordAudioPath = wav;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Scenes, scene) < 0) return ParseResult.Fail("--scene takes one of: " + string.Join(", ", Scenes));
+                    o.Scene = scene;
                     break;
                 case "--area":
                     if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);

@@ -1,7 +1,5 @@
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
-using SamuraiRun.Desktop.Rendering;
-using SamuraiRun.Desktop.UI;
-using SamuraiRun.Platform;
 
 namespace SamuraiRun.Desktop;
 
@@ -22,26 +20,20 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        var launch = new GameLaunch { StartArea = options.Area ?? "Desert" };
-        return DesktopHost.Run(options, world => GameStartup.BuildWorld(world, launch), InstallInterface);
-    }
-
-    static void InstallInterface(DesktopHost host)
-    {
-        var drawer = new UiDrawer();
-        drawer.Load();
-        drawer.Install(host.World);
-        host.Renderer.AddOverlay(new InterfaceOverlay(drawer));
-    }
-
-    /// <summary>Draws the interface after the 3D passes.</summary>
-    sealed class InterfaceOverlay(UiDrawer drawer) : IOverlayDrawer
-    {
-        public void DrawOverlay(World world, int screenWidth, int screenHeight)
+        return DesktopHost.Run(options, world =>
         {
-            drawer.DrawOverlay(world, screenWidth, screenHeight);
-            // raylib batches 2D shapes until the frame ends; flush so a screenshot of this frame holds them
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-        }
+            var sounds = SoundLibrary.Create();
+            if (options.Scene == null)
+            {
+                // until the dojo and its menus exist the game is a run in the chosen area
+                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert" });
+                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                return;
+            }
+            TestScene.Boot(world);
+            if (options.Scene == "sounds") SoundCheck.Boot(world, sounds);
+            else AudioRig.Build(world, sounds).FadeIntoMainMenu(1f);
+            if (options.Scene == "ui") UiDemo.Build(world);
+        });
     }
 }

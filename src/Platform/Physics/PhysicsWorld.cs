@@ -1,13 +1,796 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
 namespace SamuraiRun.Platform;
 
-/// <summary>The world's rigid-body simulation. Stepped by the world once per fixed step.</summary>
+/// <summary>
+/// The world's rigid-body simulation, stepped by the world once per fixed step, single-threaded.
+///
+/// One step:
+///   1. bodies and colliders that came or went since the last step join or leave; shapes follow size and scale
+///   2. every body takes its transform's pose where the game moved it; moves and forces are applied
+///   3. the simulation steps
+///   4. moved bodies write their pose back to their transforms, parents before children
+///   5. touching pairs are gathered: solid contacts from the simulation, then our own overlap pass for
+///      triggers and for kinematic bodies touching kinematic bodies (the simulation makes no contact
+///      between two bodies that are not dynamic)
+///   6. this step's pairs are compared with the last step's, and enter/stay/exit reports go to the
+///      components of both objects
+/// Pairs are reported only when at least one side has a rigid body. Queries see the poses of the last step.
+/// Layer masks are bit masks: bit n stands for layer n.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
     readonly World world;
+    readonly JWorld sim;
+    readonly PairFilter filter;
+    readonly uint[] layerCollides = new uint[32];
+    readonly HashSet<long> ignoredColliders = new();
+    readonly HashSet<long> joinedBodies = new();
+    readonly List<RigidBody> bodies = new();
+    readonly List<RigidBody> writeOrder = new();
+    readonly List<Collider> colliders = new();
+    readonly List<BodyJoint> joints = new();
+    readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    readonly List<IDynamicTreeProxy> proxies = new();
+    readonly List<ArbiterKey> dropKeys = new();
+    readonly Collision report = new();
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    int rayMask;
+    bool rayTriggers;
+    bool structureDirty;
+    bool disposed;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    // touching pairs of this step and the last, by pair key, in the order they were found
+    Dictionary<long, ContactPair> current = new();
+    Dictionary<long, ContactPair> previous = new();
+    List<ContactPair> currentList = new();
+    List<ContactPair> previousList = new();
+    readonly Stack<ContactPair> pairPool = new();
 
-    internal void Step(float dt) { }
+    const int DefaultSubsteps = 4;
 
-    public void Dispose() { }
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        sim = new JWorld { Gravity = JVector.Zero, SubstepCount = DefaultSubsteps };
+        filter = new PairFilter(this, sim.NarrowPhaseFilter);
+        sim.BroadPhaseFilter = filter;
+        sim.NarrowPhaseFilter = filter;
+        for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
+        rayPre = RayPre;
+        rayPost = RayPost;
+    }
+
+    /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Sub-steps of each step: more keep joints and stacks stiffer, at a cost.</summary>
+    public int Substeps
+    {
+        get => sim.SubstepCount;
+        set => sim.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver passes per sub-step.</summary>
+    public int SolverIterations
+    {
+        get => sim.SolverIterations.solver;
+        set => sim.SolverIterations = (Math.Max(1, value), sim.SolverIterations.relaxation);
+    }
+
+    // ---- the layer table and single pairs ----
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch at all (all do at first).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a > 31 || (uint)b > 31) { Log.Warning("Layer collision " + a + "/" + b + " is outside 0-31"); return; }
+        if (collide)
+        {
+            layerCollides[a] |= 1u << b;
+            layerCollides[b] |= 1u << a;
+        }
+        else
+        {
+            layerCollides[a] &= ~(1u << b);
+            layerCollides[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b) =>
+        (uint)a <= 31 && (uint)b <= 31 && (layerCollides[a] & (1u << b)) != 0;
+
+    /// <summary>Switches collisions and trigger reports between two colliders off (or back on).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == null || b == null || a == b) return;
+        long key = PairKey(a.Id, b.Id);
+        if (ignore)
+        {
+            if (!ignoredColliders.Add(key)) return;
+            if (a.shape != null && b.shape != null) DropContact(a.shape, b.shape);
+        }
+        else ignoredColliders.Remove(key);
+    }
+
+    public bool IsCollisionIgnored(Collider a, Collider b) => ignoredColliders.Contains(PairKey(a.Id, b.Id));
+
+    // ---- queries ----
+
+    /// <summary>
+    /// The nearest collider on a layer in <paramref name="layerMask"/> along the ray, within
+    /// <paramref name="maxDistance"/>. Colliders the ray starts inside are not hit; triggers only on request.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        if (disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f)) return false;
+        var dir = direction / len;
+        ResolveStructure();
+        rayMask = layerMask;
+        rayTriggers = hitTriggers;
+        if (!sim.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+            return false;
+        hit = new RaycastHit(((ColliderShape)proxy!).Collider, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, out _, hitTriggers);
+
+    /// <summary>Colliders on layers in <paramref name="layerMask"/> overlapping the sphere, written into
+    /// <paramref name="results"/>; returns how many were written (at most its length).</summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, Span<Collider> results, bool hitTriggers = false)
+    {
+        if (disposed || results.Length == 0 || !(radius >= 0f)) return 0;
+        ResolveStructure();
+        Candidates(centre, radius);
+        int n = 0;
+        for (int i = 0; i < proxies.Count && n < results.Length; i++)
+        {
+            var c = SphereHit(proxies[i], centre, radius, layerMask, hitTriggers);
+            if (c != null) results[n++] = c;
+        }
+        proxies.Clear();
+        return n;
+    }
+
+    /// <summary>As above into a caller's list, which is cleared first.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results, bool hitTriggers = false)
+    {
+        results.Clear();
+        if (disposed || !(radius >= 0f)) return 0;
+        ResolveStructure();
+        Candidates(centre, radius);
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var c = SphereHit(proxies[i], centre, radius, layerMask, hitTriggers);
+            if (c != null) results.Add(c);
+        }
+        proxies.Clear();
+        return results.Count;
+    }
+
+    void Candidates(Vector3 centre, float radius)
+    {
+        proxies.Clear();
+        var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        sim.DynamicTree.Query(proxies, box);
+    }
+
+    static Collider? SphereHit(IDynamicTreeProxy proxy, Vector3 centre, float radius, int mask, bool hitTriggers)
+    {
+        if (proxy is not ColliderShape shape) return null;
+        var c = shape.Collider;
+        if (!InMask(c, mask) || (c.IsTrigger && !hitTriggers)) return null;
+        var b = shape.RigidBody;
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
+        var identity = JQuaternion.Identity;
+        JVector at = centre;
+        var bodyRot = b.Orientation;
+        var bodyPos = b.Position;
+        return NarrowPhase.Overlap(in sphere, in shape, in identity, in bodyRot, in at, in bodyPos) ? c : null;
+    }
+
+    bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && InMask(s.Collider, rayMask) && (rayTriggers || !s.Collider.IsTrigger);
+
+    // a ray starting inside a shape reports it at distance zero with no normal
+    static bool RayPost(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
+
+    static bool InMask(Collider c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0;
+
+    // ---- registration, from the components ----
+
+    internal void AddBody(RigidBody b)
+    {
+        if (disposed || bodies.Contains(b)) return;
+        bodies.Add(b);
+        structureDirty = true;
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (!bodies.Remove(b)) return;
+        for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
+        if (!disposed) b.Unbuild(sim);
+        structureDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.registered) return;
+        c.registered = true;
+        colliders.Add(c);
+        structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        Detach(c);
+    }
+
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+    }
+
+    internal void AddJoint(BodyJoint j)
+    {
+        if (disposed || joints.Contains(j)) return;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(BodyJoint j)
+    {
+        if (!joints.Remove(j)) return;
+        UnbuildJoint(j);
+    }
+
+    /// <summary>Drops the contacts a collider has now, after it became a trigger or stopped being one.</summary>
+    internal void DropContacts(Collider c)
+    {
+        if (disposed || c.shape == null) return;
+        ulong id = c.shape.ShapeId;
+        dropKeys.Clear();
+        var contacts = sim.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            var key = contacts[i].Key;
+            if (key.Key1 == id || key.Key2 == id) dropKeys.Add(key);
+        }
+        for (int i = 0; i < dropKeys.Count; i++)
+            if (sim.GetArbiter(dropKeys[i].Key1, dropKeys[i].Key2, out var arbiter)) sim.Remove(arbiter);
+        dropKeys.Clear();
+    }
+
+    void DropContact(ColliderShape a, ColliderShape b)
+    {
+        if (disposed) return;
+        ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
+        if (sim.GetArbiter(k1, k2, out var arbiter)) sim.Remove(arbiter);
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        ResolveStructure();
+        SyncColliders();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.UpdateMass();
+            b.PreStep(dt, Gravity);
+        }
+        SyncJoints();
+
+        sim.Step(dt, false);
+
+        SortWriteOrder();
+        for (int i = 0; i < writeOrder.Count; i++) writeOrder[i].PostStep();
+        writeOrder.Clear();
+
+        GatherContacts();
+        OverlapPass();
+        Report();
+    }
+
+    void ResolveStructure()
+    {
+        if (!structureDirty || disposed) return;
+        structureDirty = false;
+        float dt = world.Time.FixedDeltaTime;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].body == null) bodies[i].Build(sim, dt);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var want = FindHost(c);
+            if (c.shape != null && c.host == want) continue;
+            Detach(c);
+            Attach(c, want);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].UpdateMass();
+    }
+
+    static RigidBody? FindHost(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is RigidBody rb && rb.IsActiveAndEnabled && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c, RigidBody? host)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var shape = new ColliderShape(c, c.CreatePrimitive(scale));
+        Offset(c, host, scale, out var offPos, out var offRot);
+        shape.SetOffset(offPos, offRot);
+        c.shape = shape;
+        c.host = host;
+        c.builtScale = scale;
+        c.builtOffset = offPos;
+        c.builtRotation = offRot;
+        c.geometryDirty = false;
+        if (host != null)
+        {
+            host.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.colliders.Add(c);
+            host.massDirty = true;
+        }
+        else
+        {
+            var sb = sim.CreateRigidBody();
+            sb.Tag = c;
+            c.syncedPosition = t.Position;
+            c.syncedRotation = t.Rotation;
+            sb.Position = c.syncedPosition;
+            sb.Orientation = c.syncedRotation;
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
+            c.staticBody = sb;
+        }
+        shapesById[shape.ShapeId] = shape;
+    }
+
+    void Detach(Collider c)
+    {
+        var shape = c.shape;
+        if (shape == null) return;
+        shapesById.Remove(shape.ShapeId);
+        if (!disposed)
+        {
+            if (c.host != null)
+            {
+                if (c.host.body != null)
+                {
+                    c.host.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    c.host.massDirty = true;
+                }
+                c.host.colliders.Remove(c);
+            }
+            else if (c.staticBody != null) sim.Remove(c.staticBody);
+        }
+        c.staticBody = null;
+        c.shape = null;
+        c.host = null;
+        structureDirty = true;
+    }
+
+    /// <summary>Where a collider's primitive sits in its body's frame: the centre (scaled), and for a child
+    /// collider its place relative to the body's object.</summary>
+    static void Offset(Collider c, RigidBody? host, Vector3 scale, out Vector3 pos, out Quaternion rot)
+    {
+        var local = c.Center * scale;
+        if (host == null || host.SceneObject == c.SceneObject)
+        {
+            pos = local;
+            rot = c.PrimitiveRotation;
+            return;
+        }
+        var t = c.Transform;
+        var ht = host.Transform;
+        var inv = Quaternion.Inverse(ht.Rotation);
+        var colRot = t.Rotation;
+        pos = Vector3.Transform(t.Position + Vector3.Transform(local, colRot) - ht.Position, inv);
+        rot = Quaternion.Normalize(inv * colRot * c.PrimitiveRotation);
+    }
+
+    /// <summary>Static colliders follow their transforms; shapes follow size, centre and scale changes.</summary>
+    void SyncColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var shape = c.shape;
+            if (shape == null) continue;
+            var t = c.Transform;
+            if (c.staticBody != null)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                if (pos != c.syncedPosition || rot != c.syncedRotation)
+                {
+                    c.staticBody.Position = pos;
+                    c.staticBody.Orientation = rot;
+                    c.syncedPosition = pos;
+                    c.syncedRotation = rot;
+                }
+            }
+            var scale = t.LossyScale;
+            bool child = c.host != null && c.host.SceneObject != c.SceneObject;
+            if (!c.geometryDirty && scale == c.builtScale && !child) continue;
+            Offset(c, c.host, scale, out var offPos, out var offRot);
+            if (!c.geometryDirty && scale == c.builtScale && offPos == c.builtOffset && offRot == c.builtRotation) continue;
+            c.ResizePrimitive(shape.Primitive, scale);
+            shape.SetOffset(offPos, offRot);
+            c.builtScale = scale;
+            c.builtOffset = offPos;
+            c.builtRotation = offRot;
+            c.geometryDirty = false;
+            shape.UpdateWorldBoundingBox();
+            sim.DynamicTree.Update(shape);
+            if (c.host != null) c.host.massDirty = true;
+        }
+    }
+
+    void SyncJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.built && j.StillValid()) continue;
+            if (j.built) UnbuildJoint(j);
+            var own = j.SceneObject.GetComponent<RigidBody>();
+            var other = j.ConnectedBody;
+            if (own == null || own.body == null || own == other) continue;
+            if (other != null && (other.body == null || !other.IsActiveAndEnabled)) continue;
+            try { j.Build(sim, own, other); }
+            catch (Exception e)
+            {
+                Log.Exception(j.DescribeForLog() + " build", e);
+                UnbuildJoint(j);
+                continue;
+            }
+            if (!j.CollideConnected && other != null) joinedBodies.Add(PairKey(own.Id, other.Id));
+        }
+    }
+
+    void UnbuildJoint(BodyJoint j)
+    {
+        if (j.builtOwn != null && j.builtOther != null) joinedBodies.Remove(PairKey(j.builtOwn.Id, j.builtOther.Id));
+        if (!disposed) j.Unbuild(sim);
+    }
+
+    void SortWriteOrder()
+    {
+        // parents write before children, so a child's world pose is not moved after it was written
+        writeOrder.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.body == null) continue;
+            int d = 0;
+            for (var p = b.Transform.Parent; p != null; p = p.Parent) d++;
+            b.depth = d;
+            int k = writeOrder.Count;
+            writeOrder.Add(b);
+            while (k > 0 && writeOrder[k - 1].depth > d)
+            {
+                writeOrder[k] = writeOrder[k - 1];
+                k--;
+            }
+            writeOrder[k] = b;
+        }
+    }
+
+    // ---- pair rules ----
+
+    internal static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    static bool IsDynamic(Collider c) => c.host != null && !c.host.IsKinematic;
+
+    /// <summary>Layer table, switched-off pairs, joined bodies and same-body shapes.</summary>
+    bool PairAllowed(Collider a, Collider b)
+    {
+        if (a.host != null && a.host == b.host) return false;
+        if ((layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
+        if (ignoredColliders.Count > 0 && ignoredColliders.Contains(PairKey(a.Id, b.Id))) return false;
+        if (joinedBodies.Count > 0 && a.host != null && b.host != null && joinedBodies.Contains(PairKey(a.host.Id, b.host.Id))) return false;
+        return true;
+    }
+
+    /// <summary>Pairs the simulation may push apart: no triggers, at least one dynamic side.</summary>
+    internal bool SolidPairAllowed(Collider a, Collider b) =>
+        !a.IsTrigger && !b.IsTrigger && (IsDynamic(a) || IsDynamic(b)) && PairAllowed(a, b);
+
+    sealed class PairFilter : IBroadPhaseFilter, INarrowPhaseFilter
+    {
+        readonly PhysicsWorld owner;
+        readonly INarrowPhaseFilter? inner;
+
+        public PairFilter(PhysicsWorld owner, INarrowPhaseFilter? inner)
+        {
+            this.owner = owner;
+            this.inner = inner;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not ColliderShape a || proxyB is not ColliderShape b || owner.SolidPairAllowed(a.Collider, b.Collider);
+
+        // checked again here, as a pair switched off while its boxes overlap may already be past the broad phase
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is ColliderShape a && shapeB is ColliderShape b && !owner.SolidPairAllowed(a.Collider, b.Collider)) return false;
+            return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    // ---- contacts ----
+
+    sealed class ContactPair
+    {
+        public Collider A = null!, B = null!;
+        public bool Trigger;
+        public int Count;
+        public readonly Vector3[] Points = new Vector3[Collision.MaxContacts];
+        /// <summary>The direction in which A pushes B.</summary>
+        public Vector3 Normal;
+    }
+
+    ContactPair? NewPair(Collider a, Collider b, bool trigger)
+    {
+        long key = PairKey(a.Id, b.Id);
+        if (current.ContainsKey(key)) return null;
+        var p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        p.A = a;
+        p.B = b;
+        p.Trigger = trigger;
+        p.Count = 0;
+        p.Normal = Vector3.Zero;
+        current.Add(key, p);
+        currentList.Add(p);
+        return p;
+    }
+
+    void GatherContacts()
+    {
+        var contacts = sim.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapesById.TryGetValue(cd.Key.Key1, out var sa) || !shapesById.TryGetValue(cd.Key.Key2, out var sb)) continue;
+            var a = sa.Collider;
+            var b = sb.Collider;
+            if (a.host == null && b.host == null) continue;
+            var pair = NewPair(a, b, false);
+            if (pair == null) continue;
+            var origin = sa.RigidBody.Position;
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, origin);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, origin);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, origin);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, origin);
+        }
+    }
+
+    static void AddPoint(ContactPair pair, uint usage, uint mask, in ContactData.Contact c, JVector origin)
+    {
+        if ((usage & mask) == 0) return;
+        pair.Points[pair.Count++] = origin + c.RelativePosition1;
+        if (pair.Normal == Vector3.Zero) pair.Normal = c.Normal;
+    }
+
+    /// <summary>Triggers against anything, and kinematic bodies against kinematic bodies.</summary>
+    void OverlapPass()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.shape == null) continue;
+            if (c.IsTrigger) QueryPairs(c, true);
+            else if (c.host != null && c.host.IsKinematic) QueryPairs(c, false);
+        }
+    }
+
+    void QueryPairs(Collider c, bool trigger)
+    {
+        var shape = c.shape!;
+        var box = shape.WorldBoundingBox;
+        proxies.Clear();
+        sim.DynamicTree.Query(proxies, box);
+        var body = shape.RigidBody;
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            if (proxies[i] is not ColliderShape os) continue;
+            var o = os.Collider;
+            if (o == c || o.shape == null) continue;
+            if (trigger)
+            {
+                if (c.host == null && o.host == null) continue;
+            }
+            else if (o.IsTrigger || o.host == null || !o.host.IsKinematic) continue;
+            if (!PairAllowed(c, o) || current.ContainsKey(PairKey(c.Id, o.Id))) continue;
+
+            var ob = os.RigidBody;
+            var posA = body.Position;
+            var rotA = body.Orientation;
+            var posB = ob.Position;
+            var rotB = ob.Orientation;
+            if (trigger)
+            {
+                if (NarrowPhase.Overlap(in shape, in os, in rotA, in rotB, in posA, in posB)) NewPair(c, o, true);
+                continue;
+            }
+            if (!NarrowPhase.Collision(in shape, in os, in rotA, in rotB, in posA, in posB,
+                    out var pointA, out var pointB, out var normal, out float penetration)) continue;
+            if (penetration < 0f) continue;
+            var pair = NewPair(c, o, false)!;
+            pair.Points[0] = (Vector3)(pointA + pointB) * 0.5f;
+            pair.Count = 1;
+            // the collision normal points from B to A; ours is the way A pushes B
+            pair.Normal = -(Vector3)normal;
+        }
+        proxies.Clear();
+    }
+
+    enum Phase { Enter, Stay, Exit }
+
+    void Report()
+    {
+        // ends first, so a collider that changed kind leaves one touch before starting the other
+        for (int i = 0; i < previousList.Count; i++)
+        {
+            var p = previousList[i];
+            if (SameKind(current, p)) continue;
+            p.Count = 0;
+            p.Normal = Vector3.Zero;
+            if (p.Trigger) SendTrigger(p, Phase.Exit);
+            else SendCollision(p, Phase.Exit);
+        }
+
+        for (int i = 0; i < currentList.Count; i++)
+        {
+            var p = currentList[i];
+            bool was = SameKind(previous, p);
+            if (p.Trigger)
+            {
+                if (!was) SendTrigger(p, Phase.Enter);
+            }
+            else SendCollision(p, was ? Phase.Stay : Phase.Enter);
+        }
+        for (int i = 0; i < previousList.Count; i++)
+        {
+            previousList[i].A = null!;
+            previousList[i].B = null!;
+            pairPool.Push(previousList[i]);
+        }
+        previousList.Clear();
+        previous.Clear();
+        (previous, current) = (current, previous);
+        (previousList, currentList) = (currentList, previousList);
+    }
+
+    // a collider switched between trigger and solid ends one kind of touch and starts the other
+    static bool SameKind(Dictionary<long, ContactPair> pairs, ContactPair p) =>
+        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger;
+
+    void SendTrigger(ContactPair p, Phase phase)
+    {
+        SendTriggerTo(p.A, p.B, phase);
+        SendTriggerTo(p.B, p.A, phase);
+    }
+
+    void SendTriggerTo(Collider self, Collider other, Phase phase)
+    {
+        var obj = self.SceneObjectOrNull;
+        if (obj == null) return;
+        TriggerObject(obj, other, phase);
+        var hostObj = self.host?.SceneObjectOrNull;
+        if (hostObj != null && hostObj != obj) TriggerObject(hostObj, other, phase);
+    }
+
+    static void TriggerObject(SceneObject obj, Collider other, Phase phase)
+    {
+        int n = obj.ComponentCount;
+        for (int i = 0; i < n && i < obj.ComponentCount; i++)
+        {
+            var comp = obj.GetComponentAt(i);
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                if (phase == Phase.Enter) comp.InvokeTriggerEnter(other);
+                else comp.InvokeTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnTriggerEnter" : " OnTriggerExit"), e);
+            }
+        }
+    }
+
+    void SendCollision(ContactPair p, Phase phase)
+    {
+        var va = VelocityOf(p.A);
+        var vb = VelocityOf(p.B);
+        Fill(p, p.A, p.B, -p.Normal, va - vb);
+        CollisionTo(p.A, phase);
+        Fill(p, p.B, p.A, p.Normal, vb - va);
+        CollisionTo(p.B, phase);
+    }
+
+    void Fill(ContactPair p, Collider self, Collider other, Vector3 normal, Vector3 relative)
+    {
+        report.OwnCollider = self;
+        report.Collider = other;
+        report.Normal = normal;
+        report.RelativeVelocity = relative;
+        report.ContactCount = p.Count;
+        for (int i = 0; i < p.Count; i++) report.points[i] = p.Points[i];
+    }
+
+    static Vector3 VelocityOf(Collider c) => c.host?.body != null ? (Vector3)c.host.body.Velocity : Vector3.Zero;
+
+    void CollisionTo(Collider self, Phase phase)
+    {
+        var obj = self.SceneObjectOrNull;
+        if (obj == null) return;
+        CollisionObject(obj, phase);
+        var hostObj = self.host?.SceneObjectOrNull;
+        if (hostObj != null && hostObj != obj) CollisionObject(hostObj, phase);
+    }
+
+    void CollisionObject(SceneObject obj, Phase phase)
+    {
+        int n = obj.ComponentCount;
+        for (int i = 0; i < n && i < obj.ComponentCount; i++)
+        {
+            var comp = obj.GetComponentAt(i);
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: comp.InvokeCollisionEnter(report); break;
+                    case Phase.Stay: comp.InvokeCollisionStay(report); break;
+                    default: comp.InvokeCollisionExit(report); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnCollisionEnter" : phase == Phase.Stay ? " OnCollisionStay" : " OnCollisionExit"), e);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        bodies.Clear();
+        colliders.Clear();
+        joints.Clear();
+        shapesById.Clear();
+        sim.Dispose();
+    }
 }

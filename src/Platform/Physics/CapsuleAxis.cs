@@ -1,0 +1,4 @@
+namespace SamuraiRun.Platform;
+
+/// <summary>The local axis a capsule collider lies along.</summary>
+public enum CapsuleAxis { X, Y, Z }
