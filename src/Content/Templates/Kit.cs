@@ -81,8 +81,9 @@ internal static class Kit
         ob.density = density;
         ob.coinReward = coinReward;
         var body = new SceneObject(o.World, "Body", o.Transform);
-        ob.onDeactivate += () => body.SetActive(false);
-        ob.onReset += () => body.SetActive(true);
+        // a cut one is harmless: its touch area goes off with the body
+        ob.onDeactivate += () => { body.SetActive(false); TouchKit.SetOwnColliders(o, false); };
+        ob.onReset += () => { body.SetActive(true); TouchKit.SetOwnColliders(o, true); };
         return body;
     }
 
@@ -92,6 +93,7 @@ internal static class Kit
         d.objectWidth = width;
         d.priority = priority;
         d.location = location;
+        TouchKit.DecorationArea(o, width);
         return d;
     }
 
@@ -103,6 +105,7 @@ internal static class Kit
     {
         var o = new SceneObject(parent.World, "KeepClear", parent.Transform);
         o.Transform.LocalPosition = position;
+        TouchKit.KeepClearArea(o, new Vector3(4.5f, 4f, 3f));
         o.AddComponent<DecorationBlocker>();
     }
 
