@@ -21,6 +21,10 @@ public abstract class Collider : Component
     /// <summary>The rigid body hosting the shape, or null when the collider is its own static body.</summary>
     internal RigidBody? host;
     internal JBody? staticBody;
+    /// <summary>The shape kept while the collider is switched off, so switching it on again builds nothing.</summary>
+    internal ColliderShape? parkedShape;
+    /// <summary>The body the parked shape belonged to (null for its own static body).</summary>
+    internal RigidBody? parkedHost;
     internal bool registered;
     internal bool geometryDirty = true;
     internal Vector3 builtScale;

@@ -48,11 +48,13 @@ public sealed class PhysicsWorld : IDisposable
     bool disposed;
 
     // touching pairs of this step and the last, by pair key, in the order they were found
-    Dictionary<long, ContactPair> current = new();
-    Dictionary<long, ContactPair> previous = new();
-    List<ContactPair> currentList = new();
-    List<ContactPair> previousList = new();
-    readonly Stack<ContactPair> pairPool = new();
+    // room for a busy scene's touching pairs from the start, so a new high of touches does not allocate mid-run
+    const int PairRoom = 64;
+    Dictionary<long, ContactPair> current = new(PairRoom);
+    Dictionary<long, ContactPair> previous = new(PairRoom);
+    List<ContactPair> currentList = new(PairRoom);
+    List<ContactPair> previousList = new(PairRoom);
+    readonly Stack<ContactPair> pairPool = new(PairRoom);
 
     const int DefaultSubsteps = 4;
 
@@ -66,6 +68,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
         rayPre = RayPre;
         rayPost = RayPost;
+        for (int i = 0; i < PairRoom; i++) pairPool.Push(new ContactPair());
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
@@ -120,6 +123,10 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public bool IsCollisionIgnored(Collider a, Collider b) => ignoredColliders.Contains(PairKey(a.Id, b.Id));
+
+    /// <summary>Builds the simulation's side of bodies and colliders that came since the last step now rather
+    /// than at the next step. Pools call it for copies they make up front, so a copy's first use builds nothing.</summary>
+    public void BuildPending() => ResolveStructure();
 
     // ---- queries ----
 
@@ -220,9 +227,22 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody b)
     {
         if (!bodies.Remove(b)) return;
-        for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
-        if (!disposed) b.Unbuild(sim);
+        if (disposed)
+        {
+            for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
+            return;
+        }
+        // kept for the body's return: pooled copies go off and on all the time
+        for (int i = b.colliders.Count - 1; i >= 0; i--) Park(b.colliders[i]);
+        b.Park();
         structureDirty = true;
+    }
+
+    internal void ForgetBody(RigidBody b)
+    {
+        RemoveBody(b);
+        if (b.parkedBody != null && !disposed) sim.Remove(b.parkedBody);
+        b.parkedBody = null;
     }
 
     internal void AddCollider(Collider c)
@@ -238,12 +258,14 @@ public sealed class PhysicsWorld : IDisposable
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
-        Detach(c);
+        if (disposed) Detach(c);
+        else Park(c);
     }
 
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
+        DropParked(c);
         if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
     }
 
@@ -340,6 +362,7 @@ public sealed class PhysicsWorld : IDisposable
 
     void Attach(Collider c, RigidBody? host)
     {
+        if (c.parkedShape != null && Unpark(c, host)) return;
         var t = c.Transform;
         var scale = t.LossyScale;
         var shape = new ColliderShape(c, c.CreatePrimitive(scale));
@@ -370,6 +393,80 @@ public sealed class PhysicsWorld : IDisposable
             c.staticBody = sb;
         }
         shapesById[shape.ShapeId] = shape;
+    }
+
+    /// <summary>Takes a collider's shape out of the simulation but keeps it, and its static body, for <see cref="Unpark"/>.</summary>
+    void Park(Collider c)
+    {
+        var shape = c.shape;
+        if (shape == null) return;
+        shapesById.Remove(shape.ShapeId);
+        if (c.host != null)
+        {
+            if (c.host.body != null)
+            {
+                c.host.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.host.massDirty = true;
+            }
+            c.host.colliders.Remove(c);
+        }
+        else c.staticBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.parkedShape = shape;
+        c.parkedHost = c.host;
+        c.shape = null;
+        c.host = null;
+        structureDirty = true;
+    }
+
+    /// <summary>Puts a parked shape back where it was; false (and the parked parts dropped) when its place is gone.</summary>
+    bool Unpark(Collider c, RigidBody? host)
+    {
+        var shape = c.parkedShape!;
+        bool same = host == null ? c.parkedHost == null && c.staticBody != null : host == c.parkedHost && host.body != null;
+        if (!same)
+        {
+            DropParked(c);
+            return false;
+        }
+        c.parkedShape = null;
+        c.parkedHost = null;
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        c.ResizePrimitive(shape.Primitive, scale);
+        Offset(c, host, scale, out var offPos, out var offRot);
+        shape.SetOffset(offPos, offRot);
+        c.shape = shape;
+        c.host = host;
+        c.builtScale = scale;
+        c.builtOffset = offPos;
+        c.builtRotation = offRot;
+        c.geometryDirty = false;
+        if (host != null)
+        {
+            host.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.colliders.Add(c);
+            host.massDirty = true;
+        }
+        else
+        {
+            var sb = c.staticBody!;
+            c.syncedPosition = t.Position;
+            c.syncedRotation = t.Rotation;
+            sb.Position = c.syncedPosition;
+            sb.Orientation = c.syncedRotation;
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        shapesById[shape.ShapeId] = shape;
+        return true;
+    }
+
+    void DropParked(Collider c)
+    {
+        if (c.parkedShape == null) return;
+        c.parkedShape = null;
+        c.parkedHost = null;
+        if (c.staticBody != null && !disposed) sim.Remove(c.staticBody);
+        c.staticBody = null;
     }
 
     void Detach(Collider c)

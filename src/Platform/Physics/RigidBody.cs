@@ -19,6 +19,8 @@ public sealed class RigidBody : Component
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal JBody? body;
+    /// <summary>The simulation body kept while this one is switched off, taken up again when it comes back.</summary>
+    internal JBody? parkedBody;
     internal readonly List<Collider> colliders = new();
     internal bool massDirty = true;
     internal int depth;
@@ -180,12 +182,16 @@ public sealed class RigidBody : Component
 
     protected override void OnEnabled() => SceneObject.World.Physics.AddBody(this);
     protected override void OnDisabled() => SceneObject.World.Physics.RemoveBody(this);
+    protected override void OnDestroyed() => SceneObject.World.Physics.ForgetBody(this);
 
     // ---- plumbing for the physics world ----
 
     internal void Build(JWorld world, float dt)
     {
-        var b = world.CreateRigidBody();
+        // a body switched off and on again (pooled copies) takes up its old simulation body
+        bool reused = parkedBody != null;
+        var b = parkedBody ?? world.CreateRigidBody();
+        parkedBody = null;
         b.Tag = this;
         body = b;
         var t = Transform;
@@ -207,7 +213,22 @@ public sealed class RigidBody : Component
             b.AngularVelocity = pendingAngularVelocity;
         }
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
+        if (reused) b.SetActivationState(true);
         massDirty = true;
+    }
+
+    /// <summary>Takes the body out of play but keeps it in the simulation, still and shapeless, for <see cref="Build"/>.</summary>
+    internal void Park()
+    {
+        if (body == null) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        parkedBody = body;
+        body = null;
+        colliders.Clear();
+        force = Vector3.Zero;
+        hasMovePosition = hasMoveRotation = false;
     }
 
     internal void Unbuild(JWorld world)
