@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SamuraiRun.Desktop.Input;
+using SamuraiRun.Desktop.Rendering;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Desktop;
+
+/// <summary>
+/// The desktop program around a world: the window, the log and save in the data folder, the raylib
+/// input and renderer, and the main loop (one world step per frame between BeginDrawing and EndDrawing).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Samurai Run";
+
+    readonly LaunchOptions options;
+    bool wasFocused;
+    bool pausedNoticeSent;
+
+    public World World { get; private set; } = null!;
+    public ToonRenderer Renderer { get; private set; } = null!;
+    public RaylibInputSource Input { get; } = new();
+    public string DataDir { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs once the window, renderer and world exist, before the boot (the interface drawer plugs in here).</summary>
+    public Action<DesktopHost>? Configure { get; set; }
+
+    public DesktopHost(LaunchOptions options)
+    {
+        this.options = options;
+        DataDir = options.DataDir ?? DataPaths.DefaultDataDir();
+    }
+
+    /// <summary>Opens the window, boots the game and runs until the window closes or the frame count is reached. Returns the exit status.</summary>
+    public static int Run(LaunchOptions options, GameBoot boot, Action<DesktopHost>? configure = null) =>
+        new DesktopHost(options) { Configure = configure }.Run(boot);
+
+    public int Run(GameBoot boot)
+    {
+        FileLogSink? fileLog = OpenLog();
+        try { return RunWindow(boot); }
+        finally
+        {
+            Log.Info("Samurai Run closed after " + FramesRun + " frames");
+            if (fileLog != null) { Log.RemoveSink(fileLog); fileLog.Dispose(); }
+        }
+    }
+
+    FileLogSink? OpenLog()
+    {
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        FileLogSink? sink = null;
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            sink = new FileLogSink(Path.Combine(DataDir, DataPaths.LogFile));
+            Log.AddSink(sink);
+        }
+        catch (Exception e) { Log.Warning("Cannot use data folder " + DataDir + ": " + e.Message); }
+        Log.Info("Samurai Run starting; data folder " + DataDir);
+        return sink;
+    }
+
+    int RunWindow(GameBoot boot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display and OpenGL 3.3?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (back, pause), not to raylib's quit shortcut
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        int status = 0;
+        try
+        {
+            var prefs = new PreferenceStore(new FilePreferenceBackend(Path.Combine(DataDir, DataPaths.PreferencesFile)));
+            World = new World(options.Seed.HasValue ? new RandomService(options.Seed.Value) : new RandomService(), prefs);
+            World.MakeCurrent();
+            Renderer = new ToonRenderer();
+            World.Renderer = Renderer;
+            World.InputSource = Input;
+            Configure?.Invoke(this);
+            boot(World);
+            Loop();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("start-up", e);
+            status = 1;
+        }
+        finally
+        {
+            World?.Shutdown();
+            Renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    void Loop()
+    {
+        int fps = World.TargetFrameRate;
+        Raylib.SetTargetFPS(fps);
+        while (!Raylib.WindowShouldClose() && !World.IsShutDown)
+        {
+            if (World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
+            double delta = Raylib.GetFrameTime();
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            World.Step(delta);
+            FramesRun++;
+            bool last = options.Frames > 0 && FramesRun >= options.Frames;
+            // read the back buffer before it is swapped away
+            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
+            Raylib.EndDrawing();
+            CheckFocus();
+            if (last) break;
+        }
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info("Screenshot saved to " + path);
+            else Log.Error("Screenshot could not be written to " + path);
+        }
+        catch (Exception e) { Log.Exception("screenshot", e); }
+    }
+
+    // Minimised, or unfocused after having had the focus (a bare virtual screen never gives focus).
+    void CheckFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) wasFocused = true;
+        bool paused = Raylib.IsWindowMinimized() || (wasFocused && !focused);
+        if (paused == pausedNoticeSent) return;
+        pausedNoticeSent = paused;
+        World.NotifyApplicationPaused(paused);
+    }
+}

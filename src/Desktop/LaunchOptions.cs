@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace SamuraiRun.Desktop;
+
+/// <summary>The command line of the game, checked before any window opens.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "Usage: SamuraiRun [options]\n" +
+        "  --frames N          quit after N frames (N > 0)\n" +
+        "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
+        "  --data-dir DIR      where the save and the log live\n" +
+        "  --seed N            seed of the random numbers\n" +
+        "  --help              this list\n";
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Either the options or an error line, never both.</summary>
+    public readonly struct ParseResult
+    {
+        public readonly LaunchOptions? Options;
+        public readonly string? Error;
+        ParseResult(LaunchOptions? options, string? error) { Options = options; Error = error; }
+        public bool IsValid => Options != null;
+        public static ParseResult Ok(LaunchOptions o) => new(o, null);
+        public static ParseResult Fail(string error) => new(null, error);
+    }
+
+    public static ParseResult Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (!seen.Add(a) && a.StartsWith("--", StringComparison.Ordinal))
+                return ParseResult.Fail("option " + a + " is given twice");
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var frames, out var err)) return ParseResult.Fail(err);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return ParseResult.Fail("--frames needs a whole number above 0, not '" + frames + "'");
+                    o.Frames = n;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, a, out var seed, out err)) return ParseResult.Fail(err);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                        return ParseResult.Fail("--seed needs a whole number, not '" + seed + "'");
+                    o.Seed = s;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, out err)) return ParseResult.Fail(err);
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);
+                    o.DataDir = dir;
+                    break;
+                default:
+                    return ParseResult.Fail("unknown option '" + a + "'");
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) return ParseResult.Fail("--screenshot needs --frames");
+        return ParseResult.Ok(o);
+    }
+
+    static bool TakeValue(string[] args, ref int i, string option, out string value, out string error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = option + " needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+}
