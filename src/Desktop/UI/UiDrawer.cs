@@ -214,7 +214,7 @@ public sealed unsafe class UiDrawer : IDisposable
                 for (int j = 0; j < i; j++) Raylib.UnloadFont(into[j]);
                 return false;
             }
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
             into[i] = f;
         }
         return true;

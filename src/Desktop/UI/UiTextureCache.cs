@@ -57,7 +57,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
             Log.Warning("Interface texture '" + tex.Name + "' could not be loaded; it is drawn as a flat box");
             return;
         }
-        Raylib.SetTextureFilter(gpu.Texture, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureFilter(gpu.Texture, tex.Smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         Raylib.SetTextureWrap(gpu.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
