@@ -1,40 +1,126 @@
 using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.Audio;
 
 namespace SamuraiRun.Game.Flow;
 
 /// <summary>
-/// The game-wide singleton. For now it holds the saved vibration switch and the game pause; the
-/// currencies, the high score and the run sequences join it as those parts of the game arrive.
+/// The game-wide singleton: the two currencies, the high score and the saved flags, the revive and
+/// trip tuning, and the lifecycle sequences that move the samurai between dojo, run, space and areas.
+/// It survives every scene load and saves its values at fixed save points.
 /// </summary>
 public sealed class GameController : Component
 {
+    public const string COIN_SPRITE = "<sprite=0>";
+    public const string GEM_SPRITE = "<sprite=4>";
+
+    public const string TUTORIAL_NAME = "gcTut";
+    public const string COINS_NAME = "gcCoins";
+    public const string GEMS_NAME = "gcGems";
+    public const string HIGHSCORE_NAME = "gcHighScore";
+    public const string SHOWBOOST_NAME = "gcShowBoost";
     public const string VIBRATE_NAME = "gcVibrate";
 
     public static GameController? Instance { get; private set; }
+    public static Action<int>? onCoinsChange;
+    public static Action<int>? onGemsChange;
+
+    public float afterBossDistWait = 100f;
+    public float spaceTransitionDuration = 10f;
+    public int revivesMax = 2;
+    public int reviveTimerLength = 3;
+    public int reviveCoinCost = 1000;
+    public int reviveGemCost = 1;
+    public bool showTutorial = true;
+    public LevelController.SpawnOptions toSpaceOptions = new();
+    public LevelController.SpawnOptions toGroundOptions = new();
+    public string toSpaceMessage = "Cube Ship coming for pickup...";
+    public string toGroundMessage = "Arriving at next destination...";
+    public SequenceHandle transitionRoutine;
+
+    int coinsValue;
+    int gemsValue;
+
+    public bool showBoosts { get; set; }
+
+    public int coins
+    {
+        get => coinsValue;
+        set
+        {
+            coinsValue = value;
+            onCoinsChange?.Invoke(value);
+        }
+    }
+
+    public int gems
+    {
+        get => gemsValue;
+        set
+        {
+            gemsValue = value;
+            onGemsChange?.Invoke(value);
+        }
+    }
+
+    public int HighScore { get; set; }
 
     protected override void OnCreate()
     {
         Instance = this;
         SceneObject.KeepAcrossScenes(SceneObject);
         LoadGameValues();
+        World.TargetFrameRate = 60;
+        World.ApplicationPaused += OnApplicationPaused;
+    }
+
+    protected override void OnFirstUpdate()
+    {
+        // displays created in the same frame show the loaded totals
+        onCoinsChange?.Invoke(coins);
+        onGemsChange?.Invoke(gems);
     }
 
     protected override void OnDestroyed()
     {
+        World.ApplicationPaused -= OnApplicationPaused;
         SaveGameValues();
+        OrvelAnalytics.PushCurrentData();
         if (Instance == this) Instance = null;
+    }
+
+    void OnApplicationPaused(bool paused)
+    {
+        if (paused) SaveGameValues();
+    }
+
+    /// <summary>Stores a new best distance; an equal or lower one changes nothing.</summary>
+    public bool SubmitDistance(int distance)
+    {
+        if (distance <= HighScore) return false;
+        HighScore = distance;
+        return true;
     }
 
     public void LoadGameValues()
     {
+        showTutorial = Prefs.GetInt(TUTORIAL_NAME, 1) == 1;
+        coins = Prefs.GetInt(COINS_NAME, 100);
+        gems = Prefs.GetInt(GEMS_NAME, 0);
+        HighScore = Prefs.GetInt(HIGHSCORE_NAME, 0);
+        showBoosts = Prefs.GetInt(SHOWBOOST_NAME, 0) == 1;
         MobileVibrate.allowVibrate = Prefs.GetInt(VIBRATE_NAME, 1) == 1;
     }
 
     /// <summary>Writes the saved values and commits the store.</summary>
     public void SaveGameValues()
     {
+        Prefs.SetInt(TUTORIAL_NAME, showTutorial ? 1 : 0);
+        Prefs.SetInt(COINS_NAME, coins);
+        Prefs.SetInt(GEMS_NAME, gems);
+        Prefs.SetInt(HIGHSCORE_NAME, HighScore);
+        Prefs.SetInt(SHOWBOOST_NAME, showBoosts ? 1 : 0);
         Prefs.SetInt(VIBRATE_NAME, MobileVibrate.allowVibrate ? 1 : 0);
         Prefs.Commit();
     }
@@ -56,6 +142,32 @@ public sealed class GameController : Component
         world.Time.TimeScale = paused ? 0f : 1f;
     }
 
+    // The lifecycle sequences themselves arrive with the run flow; until then each save point is kept.
+
+    public void SetSamuraiInDojo(Action? fadeInEvent)
+    {
+        SaveGameValues();
+        LevelController.Instance?.SetupDojo();
+        fadeInEvent?.Invoke();
+    }
+
+    public void SetSamuraiInGameArea()
+    {
+        SaveGameValues();
+        showBoosts = true;
+    }
+
+    public void BossFightEnded() { }
+
+    public void StartSpaceTransition() { }
+
+    public void StartGroundTransition() { }
+
     [ResetsStaticState]
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        onCoinsChange = null;
+        onGemsChange = null;
+    }
 }

@@ -19,6 +19,9 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public int BuildCount => buildList.Count;
 
+    /// <summary>Raised whenever any scene has finished loading (after its objects woke).</summary>
+    public event Action<Scene>? SceneLoaded;
+
     public void SetBuildList(IEnumerable<SceneDefinition> scenes)
     {
         buildList.Clear();
@@ -164,6 +167,10 @@ public sealed class SceneManager
         s.IsLoaded = true;
         s.IsActivated = true;
         op.Finish();
+        var loadedNotice = SceneLoaded;
+        if (loadedNotice == null) return;
+        try { loadedNotice(s); }
+        catch (Exception e) { Log.Exception("scene loaded notice", e); }
     }
 
     void StepUnload(SceneOperation op)

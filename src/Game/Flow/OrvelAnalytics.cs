@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Flow;
+
+/// <summary>
+/// The record of the run in progress and a rolling history of the last 30 completed runs, kept in the
+/// preference store, with averages over that history. The current record also counts the planets
+/// (coin tiers) and revives (revive offer) of the run.
+/// </summary>
+public sealed class OrvelAnalytics
+{
+    public const string RUNDATA_NAME = "runDataValues";
+    public const int MaxRuns = 30;
+
+    public sealed class RunData
+    {
+        public bool viable;
+        public int coins;
+        public int distance;
+        public int planets = 1;
+        public int kills;
+        public int magnets;
+        public int dashes;
+        public int fSwords;
+        public int armours;
+        public int revives;
+
+        /// <summary>The nine stored fields joined by ";".</summary>
+        public override string ToString()
+        {
+            var c = CultureInfo.InvariantCulture;
+            return string.Join(";",
+                coins.ToString(c), distance.ToString(c), planets.ToString(c), kills.ToString(c),
+                magnets.ToString(c), dashes.ToString(c), fSwords.ToString(c), armours.ToString(c), revives.ToString(c));
+        }
+
+        public static RunData Parse(string text)
+        {
+            var pieces = (text ?? "").Split(';');
+            var values = new int[9];
+            bool ok = pieces.Length >= 9;
+            for (int i = 0; ok && i < 9; i++)
+                ok = int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]);
+            if (!ok)
+            {
+                // a non-numeric field is treated like a short record: the game only writes integers there
+                Log.Warning("Couldn't find RunData in \"" + text + "\"");
+                return new RunData();
+            }
+            return new RunData
+            {
+                coins = values[0], distance = values[1], planets = values[2], kills = values[3], magnets = values[4],
+                dashes = values[5], fSwords = values[6], armours = values[7], revives = values[8],
+            };
+        }
+    }
+
+    public sealed class CalcStats
+    {
+        public float runCoinAverage;
+        public float runDistanceAverage;
+        public float runPlanetsAverage;
+        public float runKillsAverage;
+        public float runMagnetsAverage;
+        public float runDashesAverage;
+        public float runFSwordsAverage;
+        public float runArmoursAverage;
+        public float runPowerupsAverage;
+        public float runRevivesAverage;
+    }
+
+    static OrvelAnalytics? instance;
+
+    public static OrvelAnalytics Instance
+    {
+        get
+        {
+            if (instance == null)
+            {
+                instance = new OrvelAnalytics();
+                instance.LoadPersistent();
+            }
+            return instance;
+        }
+    }
+
+    public static RunData CurrentRunData => Instance.currentRunData;
+
+    public readonly List<RunData> runValues = new();
+    public CalcStats stats = new();
+    RunData currentRunData = new();
+
+    OrvelAnalytics() { }
+
+    /// <summary>Files the current record if its results were shown; a fresh record replaces it either way.</summary>
+    public static void PushCurrentData()
+    {
+        var a = Instance;
+        if (a.currentRunData.viable) AddRunValue(a.currentRunData);
+        a.currentRunData = new RunData();
+    }
+
+    public static void AddRunValue(RunData run)
+    {
+        var list = Instance.runValues;
+        list.Add(run);
+        while (list.Count > MaxRuns) list.RemoveAt(0);
+        SetRunValuesDirty();
+    }
+
+    public static void SetRunValuesDirty()
+    {
+        Instance.SavePersistent();
+        Instance.RecalculateStats();
+    }
+
+    public static List<RunData> GetRunValues() => Instance.runValues;
+
+    public static CalcStats GetStats() => Instance.stats;
+
+    public void LoadPersistent()
+    {
+        var prefs = World.Current?.Prefs;
+        if (prefs == null) { Log.Warning("Run statistics: no preference store to read"); return; }
+        var text = prefs.GetString(RUNDATA_NAME, "");
+        if (text.Length > 0)
+        {
+            var records = text.Split(',');
+            for (int i = 0; i < records.Length; i++) runValues.Add(RunData.Parse(records[i]));
+        }
+        RecalculateStats();
+    }
+
+    /// <summary>Writes the history; the store is committed at the next save point.</summary>
+    public void SavePersistent()
+    {
+        var prefs = World.Current?.Prefs;
+        if (prefs == null) { Log.Warning("Run statistics: no preference store to write"); return; }
+        var sb = new StringBuilder();
+        for (int i = 0; i < runValues.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(runValues[i].ToString());
+        }
+        prefs.SetString(RUNDATA_NAME, sb.ToString());
+    }
+
+    public void RecalculateStats()
+    {
+        var s = new CalcStats();
+        int n = runValues.Count;
+        if (n > 0)
+        {
+            long coins = 0, distance = 0, planets = 0, kills = 0, magnets = 0, dashes = 0, fSwords = 0, armours = 0, revives = 0;
+            foreach (var r in runValues)
+            {
+                coins += r.coins; distance += r.distance; planets += r.planets; kills += r.kills;
+                magnets += r.magnets; dashes += r.dashes; fSwords += r.fSwords; armours += r.armours; revives += r.revives;
+            }
+            s.runCoinAverage = Average(coins, n);
+            s.runDistanceAverage = Average(distance, n);
+            s.runPlanetsAverage = Average(planets, n);
+            s.runKillsAverage = Average(kills, n);
+            s.runMagnetsAverage = Average(magnets, n);
+            s.runDashesAverage = Average(dashes, n);
+            s.runFSwordsAverage = Average(fSwords, n);
+            s.runArmoursAverage = Average(armours, n);
+            s.runPowerupsAverage = Average(magnets + dashes + fSwords + armours, n);
+            s.runRevivesAverage = Average(revives, n);
+        }
+        stats = s;
+    }
+
+    // the mean rounded up to one decimal place
+    static float Average(long sum, int count) => (float)(Math.Ceiling(sum * 10.0 / count) / 10.0);
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Numerics;
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Hazards;
+
+/// <summary>An obstacle the samurai can cut down; it then pays out coins one by one.</summary>
+public class AttackableObstacle : Obstacle, IAttackable
+{
+    // the audio controller's shortest gap between two coin sounds
+    const float CoinSoundGap = 0.1f;
+
+    public int coinReward;
+    public float rewardSpeedMulti = 1.1f;
+    public Vector3 rewardOffset = new(0f, 1f, 0f);
+
+    public virtual void Attack(bool groundSlam) => Deactivate();
+
+    public override void Deactivate()
+    {
+        base.Deactivate();
+        GiveCoins(coinReward);
+    }
+
+    public virtual void GiveCoins(int coins)
+    {
+        if (coins > 0) StartSequence(_GiveCoins());
+    }
+
+    IEnumerator _GiveCoins()
+    {
+        var area = AreaController.Instance?.CurrentArea;
+        if (area == null || area.coinPatterns.smallCoins.Count == 0) yield break;
+        var element = area.coinPatterns.smallCoins[0];
+        for (int i = 0; i < coinReward; i++)
+        {
+            var coin = element.GetFirstActiveInstance(true);
+            if (coin != null)
+            {
+                coin.Transform.Position = Transform.Position + rewardOffset;
+                LevelController.Instance?.AddCoin(coin);
+                if (GameController.Instance != null) GameController.Instance.coins += 1;
+                coin.OnPickup();
+            }
+            yield return Wait.Seconds(CoinSoundGap * rewardSpeedMulti);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Hazards;
+
+/// <summary>An area's powerups: which one comes next, each kind on its own cooldown.</summary>
+public sealed class PowerupData
+{
+    public sealed class PowerupElement
+    {
+        public PickupElement pickup = new();
+        public float initialWait = 10f;
+        public Vector2 waitRange = new(20f, 40f);
+        public float powerupTime;
+
+        public void Setup()
+        {
+            pickup._Setup("Powerups");
+            ResetTime();
+        }
+
+        public void SetTime()
+        {
+            var w = World.RequireCurrent();
+            powerupTime = w.Time.Time + w.Random.Range(waitRange.X, waitRange.Y);
+        }
+
+        public void ResetTime() => powerupTime = World.RequireCurrent().Time.Time + initialWait;
+    }
+
+    public float nextPowerupWait = 5f;
+    public List<PowerupElement> powerups = new();
+
+    readonly List<PowerupElement> candidates = new();
+
+    public void Setup()
+    {
+        for (int i = 0; i < powerups.Count; i++) powerups[i].Setup();
+    }
+
+    public Pickup? GetWeightedPickup()
+    {
+        var world = World.RequireCurrent();
+        float now = world.Time.Time;
+        bool maxArmour = PlayerController.Instance?.hasMaxArmour ?? false;
+        candidates.Clear();
+        for (int i = 0; i < powerups.Count; i++)
+        {
+            var p = powerups[i];
+            if (p.powerupTime > now) continue;
+            if (maxArmour && p.pickup.TemplateType == PickupType.Armour) continue;
+            if (!p.pickup.HasAvailableInstance()) continue;
+            candidates.Add(p);
+        }
+        if (candidates.Count == 0) return null;
+        var chosen = candidates[world.Random.Range(0, candidates.Count)];
+        chosen.SetTime();
+        return chosen.pickup.GetFirstActiveInstance(true);
+    }
+}

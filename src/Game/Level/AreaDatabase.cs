@@ -1,0 +1,57 @@
+using SamuraiRun.Game.Hazards;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Level;
+
+/// <summary>One area: its scene, its picture and price, and the spawn lists of everything placed there.</summary>
+public sealed class AreaDatabase
+{
+    public const string VISITED_NAME = "areaVisited";
+
+    public string areaName = "";
+    /// <summary>Path of the area's scene in the build list.</summary>
+    public string scene = "";
+    public AreaType type;
+    /// <summary>The planet's look, shown in the dojo and passing by in space.</summary>
+    public Template? planetSprite;
+    public int coinCost;
+    public bool canVisit;
+    public string areaAvailableIcon = "";
+    public string areaLockedIcon = "";
+    public PlatformSpawnList floors = new();
+    public PlatformSpawnList platforms = new();
+    public ObstacleSpawnList obstacles = new();
+    public ObjectPoolerSpawnList decorations = new();
+    public ObjectPoolerSpawnList bosses = new();
+    public PowerupData powerups = new();
+    public CoinPatternData coinPatterns = new();
+
+    public bool visited { get; private set; }
+
+    public string VisitedKey => VISITED_NAME + (int)type;
+
+    public void Setup(Transform? transform)
+    {
+        var prefs = World.Current?.Prefs;
+        visited = (prefs != null && prefs.GetInt(VisitedKey, 0) == 1) || canVisit;
+        floors.Setup("Floors");
+        platforms.Setup("Platforms");
+        obstacles.Setup("Obstacles");
+        decorations.Setup("Decorations");
+        bosses.Setup("Bosses");
+        powerups.Setup();
+        coinPatterns.Setup();
+    }
+
+    public void SetVisited()
+    {
+        if (visited) return;
+        visited = true;
+        var prefs = World.Current?.Prefs;
+        if (prefs == null) return;
+        prefs.SetInt(VisitedKey, 1);
+        prefs.Commit();
+    }
+
+    public override string ToString() => areaName;
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace SamuraiRun.Game.Level;
+
+/// <summary>A named arrangement of small and large coins, placed together in one coin slot.</summary>
+public sealed class CoinPattern
+{
+    public enum CoinType
+    {
+        Small = 0,
+        Large = 1,
+    }
+
+    public sealed class CoinData
+    {
+        public Vector3 localPosition;
+        public CoinType type;
+    }
+
+    public string name = "";
+    public List<CoinData> coins = new();
+}

@@ -1,0 +1,20 @@
+using SamuraiRun.Game.Hazards;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Level;
+
+/// <summary>Keeps a place clear of decorations: any blocker that touches it is removed; it never is.</summary>
+public sealed class DecorationBlocker : Component, IBlocker
+{
+    public int priority = 11;
+
+    public int Priority => priority;
+
+    public void BlockObject() { }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var blocker = other.SceneObject.GetComponentInParent<IBlocker>();
+        if (blocker != null && !ReferenceEquals(blocker, this)) blocker.BlockObject();
+    }
+}
