@@ -7,10 +7,9 @@ using SamuraiRun.Game.Progression;
 using SamuraiRun.Platform;
 using LevelPlatform = SamuraiRun.Game.Level.Platform;
 using Loc = SamuraiRun.Game.Level.Platform.LocationType;
+using TestTrigger = SamuraiRun.Platform.BoxCollider;
 
 namespace SamuraiRun.Tests.Game;
-
-internal sealed class TestTrigger : Collider { }
 
 public class SpawningTests
 {
