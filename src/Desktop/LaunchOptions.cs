@@ -11,6 +11,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
+        "  --scene NAME        start in another scene: samurai-course, or samurai-run, -jump, -slash, -slam, -death (a demo that stops at that moment)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -19,6 +20,8 @@ public sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>The scene to start in instead of the default, or null.</summary>
+    public string? Scene { get; private set; }
 
     /// <summary>Either the options or an error line, never both.</summary>
     public readonly struct ParseResult
@@ -61,6 +64,10 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, out err)) return ParseResult.Fail(err);
                     o.ScreenshotPath = shot;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out err)) return ParseResult.Fail(err);
+                    o.Scene = scene;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);

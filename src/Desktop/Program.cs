@@ -19,6 +19,23 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        return DesktopHost.Run(options, TestScene.Boot);
+        GameBoot? boot = options.Scene switch
+        {
+            null => TestScene.Boot,
+            "samurai-course" => SamuraiCourse.Boot,
+            "samurai-run" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Run),
+            "samurai-jump" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.DoubleJump),
+            "samurai-slash" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Slash),
+            "samurai-slam" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Slam),
+            "samurai-death" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Death),
+            _ => null,
+        };
+        if (boot == null)
+        {
+            Console.Error.WriteLine("samurai-run: unknown scene '" + options.Scene + "'");
+            Console.Error.Write(LaunchOptions.Usage);
+            return 2;
+        }
+        return DesktopHost.Run(options, boot);
     }
 }

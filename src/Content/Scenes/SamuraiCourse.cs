@@ -205,9 +205,9 @@ public static class SamuraiCourse
     /// </summary>
     public sealed class CourseCamera : Component
     {
-        public const float FieldOfView = 38f;
-        public Vector3 offset = new(10f, 6.5f, 28f);
-        public float followHeight = 0.45f;
+        public const float FieldOfView = 44f;
+        public Vector3 offset = new(13f, 8f, 30f);
+        public float followHeight = 0.2f;
         public float smoothTime = 0.25f;
         float y, velocity;
         bool placedOnce;
@@ -221,7 +221,7 @@ public static class SamuraiCourse
             y = placedOnce ? GameMath.SmoothDamp(y, target, ref velocity, smoothTime, Clock.DeltaTime) : target;
             placedOnce = true;
             Transform.Position = new Vector3(home.X + offset.X, y, offset.Z);
-            Transform.Rotation = GameMath.LookRotation(new Vector3(0f, -0.06f, -1f));
+            Transform.Rotation = GameMath.LookRotation(new Vector3(0f, 0f, -1f));
         }
     }
 }

@@ -136,7 +136,8 @@ public sealed class SamuraiHelper : Component
             for (int i = 0; i < ragdollRigidbodys.Count; i++)
             {
                 var b = ragdollRigidbodys[i];
-                if (b != null && b.IsActiveAndEnabled) b.MovePosition(b.Position + shift);
+                // from the transform: a body just placed there has not reached its new spot in the simulation yet
+                if (b != null && b.IsActiveAndEnabled) b.MovePosition(b.Transform.Position + shift);
             }
         }
         if (CurrentWeapon != null && CurrentTrail != null && attackHelper != null) CurrentTrail.Emit = attackHelper.IsAttacking;
