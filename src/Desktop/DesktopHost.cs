@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SamuraiRun.Desktop.Audio;
 using SamuraiRun.Desktop.Input;
 using SamuraiRun.Desktop.Rendering;
+using SamuraiRun.Desktop.UI;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.Audio;
 
 namespace SamuraiRun.Desktop;
 
@@ -22,6 +25,7 @@ public sealed class DesktopHost
 
     public World World { get; private set; } = null!;
     public ToonRenderer Renderer { get; private set; } = null!;
+    public UiDrawer Interface { get; private set; } = null!;
     public RaylibInputSource Input { get; } = new();
     public string DataDir { get; }
     public int FramesRun { get; private set; }
@@ -89,6 +93,11 @@ public sealed class DesktopHost
             Renderer = new ToonRenderer();
             World.Renderer = Renderer;
             World.InputSource = Input;
+            Interface = new UiDrawer();
+            Interface.Load();
+            Interface.Install(World);
+            Renderer.AddOverlay(Interface);
+            StartAudio();
             Configure?.Invoke(this);
             boot(World);
             Loop();
@@ -101,10 +110,19 @@ public sealed class DesktopHost
         finally
         {
             World?.Shutdown();
+            Interface?.Dispose();
             Renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    // Never fails: without a sound device the game runs silent and says so once.
+    void StartAudio()
+    {
+        var audio = AudioSystem.Of(World);
+        RaylibAudioOutput.Start(audio);
+        if (options.RecordAudioPath != null) audio.StartRecording(options.RecordAudioPath);
     }
 
     void Loop()
@@ -135,6 +153,8 @@ public sealed class DesktopHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // 2D drawing (overlays, text) waits in raylib's batch until flushed
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);

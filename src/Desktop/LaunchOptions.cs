@@ -11,7 +11,12 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
-        "  --scene NAME        start in another scene: samurai-course, or samurai-run, -jump, -slash, -slam, -death (a demo that stops at that moment)\n" +
+        "  --record-audio FILE write everything the game plays, mixed, to a WAV file\n" +
+        "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
+        "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
+        "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
+        "                      played by itself, stopped at that moment for a screenshot)\n" +
+        "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -19,9 +24,13 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
-    public bool ShowHelp { get; private set; }
-    /// <summary>The scene to start in instead of the default, or null.</summary>
+    public string? RecordAudioPath { get; private set; }
+    /// <summary>A development scene to show instead of the game, or null.</summary>
     public string? Scene { get; private set; }
+    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
+    /// <summary>The area the level-alone run starts in; null for the default.</summary>
+    public string? Area { get; private set; }
+    public bool ShowHelp { get; private set; }
 
     /// <summary>Either the options or an error line, never both.</summary>
     public readonly struct ParseResult
@@ -65,9 +74,18 @@ public sealed class LaunchOptions
                     if (!TakeValue(args, ref i, a, out var shot, out err)) return ParseResult.Fail(err);
                     o.ScreenshotPath = shot;
                     break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, a, out var wav, out err)) return ParseResult.Fail(err);
+                    o.RecordAudioPath = wav;
+                    break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Scenes, scene) < 0) return ParseResult.Fail("--scene takes one of: " + string.Join(", ", Scenes));
                     o.Scene = scene;
+                    break;
+                case "--area":
+                    if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
+                    o.Area = area;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);

@@ -1,3 +1,4 @@
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 
 namespace SamuraiRun.Desktop;
@@ -19,23 +20,34 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        GameBoot? boot = options.Scene switch
+        return DesktopHost.Run(options, world =>
         {
-            null => TestScene.Boot,
-            "samurai-course" => SamuraiCourse.Boot,
-            "samurai-run" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Run),
-            "samurai-jump" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.DoubleJump),
-            "samurai-slash" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Slash),
-            "samurai-slam" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Slam),
-            "samurai-death" => w => SamuraiDemo.Boot(w, SamuraiDemo.Shot.Death),
-            _ => null,
-        };
-        if (boot == null)
-        {
-            Console.Error.WriteLine("samurai-run: unknown scene '" + options.Scene + "'");
-            Console.Error.Write(LaunchOptions.Usage);
-            return 2;
-        }
-        return DesktopHost.Run(options, boot);
+            var sounds = SoundLibrary.Create();
+            if (options.Scene == null)
+            {
+                // until the dojo and its menus exist the game is a run in the chosen area
+                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
+                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                return;
+            }
+            if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))
+            {
+                // the course builds its own audio
+                if (options.Scene == "samurai-course") SamuraiCourse.Boot(world);
+                else SamuraiDemo.Boot(world, options.Scene switch
+                {
+                    "samurai-jump" => SamuraiDemo.Shot.DoubleJump,
+                    "samurai-slash" => SamuraiDemo.Shot.Slash,
+                    "samurai-slam" => SamuraiDemo.Shot.Slam,
+                    "samurai-death" => SamuraiDemo.Shot.Death,
+                    _ => SamuraiDemo.Shot.Run,
+                });
+                return;
+            }
+            TestScene.Boot(world);
+            if (options.Scene == "sounds") SoundCheck.Boot(world, sounds);
+            else AudioRig.Build(world, sounds).FadeIntoMainMenu(1f);
+            if (options.Scene == "ui") UiDemo.Build(world);
+        });
     }
 }

@@ -47,8 +47,8 @@ public static class TestScene
         var pivot = new SceneObject(world, "CameraPivot");
         pivot.AddComponent<Sway>().Amplitude = 28f;
         var camObj = new SceneObject(world, "Main Camera", pivot.Transform) { Tag = RenderScene.MainCameraTag };
-        camObj.Transform.LocalPosition = new Vector3(0f, 4.2f, 15.5f);
-        camObj.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, 1.3f, 0f) - camObj.Transform.LocalPosition);
+        camObj.Transform.LocalPosition = new Vector3(0f, 3.4f, 12.5f);
+        camObj.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, 1.5f, 0f) - camObj.Transform.LocalPosition);
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.SkyTop = SkyTop;

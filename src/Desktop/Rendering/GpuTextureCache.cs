@@ -68,7 +68,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 gpu.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        Raylib.SetTextureFilter(gpu.Texture, tex.Filter == Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu.Texture, tex.Filter == Platform.TextureSampling.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         gpu.Version = tex.Version;
     }
 

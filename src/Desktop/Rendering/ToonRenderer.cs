@@ -45,6 +45,9 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     bool shadersOk;
     // uniform locations
     int uBase, uShade, uHigh, uEmission, uLightDir, uLightColor, uAmbient, uViewPos, uFog, uFogRange, uUnlit, uRim;
+    int uLightVP, uShadowOn, uShadowTexel, uShadowOffset;
+    ShadowMap? shadows;
+    bool shadowsThisFrame;
     int oWidth, oViewport, oColor, oViewPos, oFog, oFogRange;
     float outlineScale = 1f;
 
@@ -93,6 +96,12 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         uFogRange = Raylib.GetShaderLocation(litShader, "fogRange");
         uUnlit = Raylib.GetShaderLocation(litShader, "unlit");
         uRim = Raylib.GetShaderLocation(litShader, "rimStrength");
+        uLightVP = Raylib.GetShaderLocation(litShader, "lightVP");
+        uShadowOn = Raylib.GetShaderLocation(litShader, "shadowOn");
+        uShadowTexel = Raylib.GetShaderLocation(litShader, "shadowTexel");
+        uShadowOffset = Raylib.GetShaderLocation(litShader, "shadowOffset");
+        shadows = new ShadowMap();
+        if (!shadows.Available) { shadows.Dispose(); shadows = null; }
         oWidth = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
         oViewport = Raylib.GetShaderLocation(outlineShader, "viewportSize");
         oColor = Raylib.GetShaderLocation(outlineShader, "outlineColor");
@@ -126,6 +135,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
 
     void DrawScene(World world, RenderScene scene, Camera cam, int w, int h)
     {
+        RenderShadows(scene, cam);
         DrawSky(cam, w, h);
 
         outlineScale = h / 1080f;
@@ -188,6 +198,35 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 catch (Exception e) { Log.Exception(passes[i].GetType().Name, e); }
             }
         }
+    }
+
+    void RenderShadows(RenderScene scene, Camera cam)
+    {
+        var light = scene.Light;
+        shadowsThisFrame = shadows != null && light != null && light.Shadows;
+        litMaterial.Maps[1].Texture = default;
+        if (!shadowsThisFrame) return;
+        var map = shadows!;
+        map.Fit(cam, light!.Direction, light.ShadowDistance);
+        ExtractFrustum(map.LightViewProjection);
+        map.Begin();
+        try
+        {
+            for (int i = 0; i < scene.RendererCount; i++)
+            {
+                var r = scene.GetRenderer(i);
+                var mesh = r.Mesh;
+                if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
+                if (!InFrustum(r.Bounds)) continue;
+                var gpu = Meshes.Prepare(mesh);
+                if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, r.Transform.LocalToWorld);
+            }
+        }
+        finally { map.End(); }
+        litMaterial.Maps[1].Texture = map.DepthTexture;
+        Raylib.SetShaderValueMatrix(litShader, uLightVP, Matrix4x4.Transpose(map.LightViewProjection));
+        Raylib.SetShaderValue(litShader, uShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(litShader, uShadowOffset, map.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
     }
 
     // The gradient runs from the top of the screen down to the horizon, where the far fog meets it in
@@ -257,6 +296,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
             Raylib.SetShaderValue(litShader, uEmission, mat.EmissionColor.ToVector4(), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(litShader, uUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(litShader, uRim, mat.RimStrength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litShader, uShadowOn, shadowsThisFrame && r.ReceiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
             litMaterial.Maps[0].Color = RColor.White;
         }
         else litMaterial.Maps[0].Color = ToRaylib(mat.Color);
@@ -346,6 +386,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     {
         Meshes.Dispose();
         Textures.Dispose();
+        shadows?.Dispose();
         if (shadersOk)
         {
             Raylib.UnloadShader(litShader);

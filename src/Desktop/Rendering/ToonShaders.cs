@@ -51,7 +51,26 @@ internal static class ToonShaders
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float rimStrength;
+        uniform sampler2D texture1;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
+
+        // 1 where the sun reaches, 0 behind a caster; a 3x3 look-up with a tight step keeps the edge crisp but smooth
+        float SunReach(vec3 worldPos)
+        {
+            vec4 lp = lightVP * vec4(worldPos, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float sum = 0.0;
+            for (int i = -1; i <= 1; i++)
+                for (int j = -1; j <= 1; j++)
+                    sum += (p.z - 0.0008 <= texture(texture1, p.xy + vec2(i, j) * shadowTexel).r) ? 1.0 : 0.0;
+            return smoothstep(0.3, 0.7, sum / 9.0);
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * baseColor * colDiffuse;
@@ -59,8 +78,10 @@ internal static class ToonShaders
             if (!gl_FrontFacing) n = -n;
             float ndl = dot(n, -lightDir);
             float aa = max(fwidth(ndl), 0.002);
-            float lit = smoothstep(0.05 - aa, 0.05 + aa, ndl);
-            float high = smoothstep(0.6 - aa, 0.6 + aa, ndl);
+            float sun = 1.0;
+            if (shadowOn > 0.5 && ndl > 0.0) sun = SunReach(fragPosition + n * shadowOffset);
+            float lit = smoothstep(0.05 - aa, 0.05 + aa, ndl) * sun;
+            float high = smoothstep(0.6 - aa, 0.6 + aa, ndl) * sun;
             vec3 shadow = base.rgb * shadeColor.rgb * ambientColor;
             vec3 mid = base.rgb * lightColor;
             vec3 top = mix(mid, highColor.rgb * lightColor, highColor.a);
@@ -108,6 +129,19 @@ internal static class ToonShaders
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = clip;
         }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string OutlineFragment = """

@@ -1,3 +1,4 @@
+using SamuraiRun.Desktop.Rendering;
 using System.Numerics;
 using Raylib_cs;
 using SamuraiRun.Platform;
@@ -12,7 +13,7 @@ namespace SamuraiRun.Desktop.UI;
 /// text stays crisp; without one, raylib's built-in font with one warning line.
 /// Call <see cref="Load"/> once the window exists and <see cref="Install"/> to give the world its metric.
 /// </summary>
-public sealed unsafe class UiDrawer : IDisposable
+public sealed unsafe class UiDrawer : IOverlayDrawer, IDisposable
 {
     // bakes an octave apart, so a glyph is never shrunk by more than half
     static readonly int[] BakeSizes = { 24, 48, 96 };

@@ -19,4 +19,6 @@ public sealed class CoinPattern
 
     public string name = "";
     public List<CoinData> coins = new();
+    /// <summary>How often the level has drawn this pattern (the soak run checks every pattern comes up).</summary>
+    public int useCount;
 }

@@ -15,6 +15,11 @@ public sealed class CoinPatternData
         for (int i = 0; i < largeCoins.Count; i++) largeCoins[i]._Setup("Coins");
     }
 
-    public CoinPattern? RandomPattern() =>
-        patterns.Count == 0 ? null : patterns[World.RequireCurrent().Random.Range(0, patterns.Count)];
+    public CoinPattern? RandomPattern()
+    {
+        if (patterns.Count == 0) return null;
+        var p = patterns[World.RequireCurrent().Random.Range(0, patterns.Count)];
+        p.useCount++;
+        return p;
+    }
 }

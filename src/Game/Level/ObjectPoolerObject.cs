@@ -10,12 +10,12 @@ public class ObjectPoolerObject : Component
 {
     public float objectWidth;
     /// <summary>When set, the width is read from the renderer's world bounds.</summary>
-    public IWorldBounds? meshRenderer;
+    public MeshRenderer? meshRenderer;
     public event Action? onReset;
     /// <summary>Bit set of <see cref="Platform.LocationType"/>: the kinds of slot this object may stand in.</summary>
     public int location = -1;
 
-    public float ObjectWidth => meshRenderer != null ? meshRenderer.WorldBoundsSize.X : objectWidth;
+    public float ObjectWidth => meshRenderer != null ? meshRenderer.Bounds.Size.X : objectWidth;
 
     protected override void OnDisabled() => OnPoolReset();
 

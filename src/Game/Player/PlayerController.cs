@@ -210,7 +210,7 @@ public sealed class PlayerController : Component
         if (playerState != PlayerState.Idle && body != null && samurai != null)
         {
             var p = samurai.Transform.Position;
-            body.MovePosition(GameMath.Lerp(p, new Vector3(Home.X, p.Y, 0f), 4f * dt));
+            body.MoveTo(GameMath.Lerp(p, new Vector3(Home.X, p.Y, 0f), 4f * dt));
         }
 
         // 7
@@ -513,7 +513,7 @@ public sealed class PlayerController : Component
         samurai?.SetDash(false);
         rocketPack?.SetActive(false);
         weed_RocketPack?.SetActive(false);
-        if (Body != null) Body.UseGravity = true;
+        if (Body != null) Body.AffectedByGravity = true;
     }
 
     // ---- revives and run lifecycle ----

@@ -113,7 +113,7 @@ public class Player_Projectile : ObjectPoolerObject
             var body = results[i].AttachedRigidBody;
             if (body == null) continue;
             float strength = body.SceneObject.Layer == LayerPushedByExplosions ? explosionForce : 10f * explosionForce;
-            body.AddExplosionForce(strength, centre, explosionSize);
+            body.AddExplosionPush(strength, centre, explosionSize);
             results[i] = null!;
         }
     }

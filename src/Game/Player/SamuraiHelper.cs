@@ -109,7 +109,7 @@ public sealed class SamuraiHelper : Component
         for (int i = 0; i < ragdollRigidbodys.Count; i++)
         {
             ragdollRigidbodys[i].IsKinematic = true;
-            ragdollRigidbodys[i].UseGravity = true;
+            ragdollRigidbodys[i].AffectedByGravity = true;
         }
         for (int i = 0; i < ragdollJoints.Count; i++) ragdollJoints[i].Enabled = false;
 
@@ -137,7 +137,7 @@ public sealed class SamuraiHelper : Component
             {
                 var b = ragdollRigidbodys[i];
                 // from the transform: a body just placed there has not reached its new spot in the simulation yet
-                if (b != null && b.IsActiveAndEnabled) b.MovePosition(b.Transform.Position + shift);
+                if (b != null && b.IsActiveAndEnabled) b.MoveTo(b.Transform.Position + shift);
             }
         }
         if (CurrentWeapon != null && CurrentTrail != null && attackHelper != null) CurrentTrail.Emit = attackHelper.IsAttacking;
@@ -236,7 +236,7 @@ public sealed class SamuraiHelper : Component
         if (weaponBody != null)
         {
             weaponBody.IsKinematic = true;
-            weaponBody.UseGravity = true;
+            weaponBody.AffectedByGravity = true;
             ragdollRigidbodys.Add(weaponBody);
         }
         if (hasFlameSword && flameSwordWeap != null) copy.SetActive(false);
@@ -346,7 +346,7 @@ public sealed class SamuraiHelper : Component
         if (rigidbody != null)
         {
             rigidbody.IsKinematic = false;
-            rigidbody.UseGravity = true;
+            rigidbody.AffectedByGravity = true;
         }
         if (mainCollider != null) mainCollider.Enabled = true;
         CurrentTrail?._o?.SetActive(true);

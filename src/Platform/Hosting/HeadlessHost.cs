@@ -25,6 +25,9 @@ public sealed class HeadlessHost : IDisposable
         World.MakeCurrent();
     }
 
+    /// <summary>Writes everything the world's audio mixes from now on to a WAV file (closed on dispose).</summary>
+    public bool RecordAudio(string path) => Audio.AudioSystem.Of(World).StartRecording(path);
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) World.Step(FrameTime);

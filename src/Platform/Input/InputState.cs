@@ -20,6 +20,7 @@ public enum GamepadButton
     DPadUp, DPadDown, DPadLeft, DPadRight, Start, Select, Count,
 }
 
+/// <summary>Stick axes run -1..1 with y positive upward; triggers 0..1.</summary>
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

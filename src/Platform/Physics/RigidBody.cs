@@ -8,7 +8,7 @@ namespace SamuraiRun.Platform;
 
 /// <summary>
 /// Puts its object under the physics simulation. A dynamic body falls, is pushed and writes its pose back
-/// to the transform after every step; a kinematic body is moved by the game (transform, <see cref="MovePosition"/>
+/// to the transform after every step; a kinematic body is moved by the game (transform, <see cref="MoveTo"/>
 /// or its velocity) and pushes dynamic bodies without being pushed. Colliders on this object and on its
 /// children (down to the next rigid body) make up its shape.
 /// Setting the transform of any body teleports it at the next step, keeping its velocity.
@@ -45,7 +45,7 @@ public sealed class RigidBody : Component
     JVector stepStartPosition;
     JQuaternion stepStartRotation;
 
-    public bool UseGravity
+    public bool AffectedByGravity
     {
         get => useGravity;
         set => useGravity = value;
@@ -127,13 +127,13 @@ public sealed class RigidBody : Component
 
     /// <summary>Moves the body to <paramref name="position"/> in the next step: a kinematic body travels there
     /// (pushing what is in the way), a dynamic body is placed there keeping its velocity.</summary>
-    public void MovePosition(Vector3 position)
+    public void MoveTo(Vector3 position)
     {
         movePosition = position;
         hasMovePosition = true;
     }
 
-    public void MoveRotation(Quaternion rotation)
+    public void TurnTo(Quaternion rotation)
     {
         moveRotation = Quaternion.Normalize(rotation);
         hasMoveRotation = true;
@@ -158,7 +158,7 @@ public sealed class RigidBody : Component
     /// Pushes the body away from <paramref name="centre"/> for one step with <paramref name="strength"/> × (1 − distance / radius),
     /// nothing beyond the radius. The push comes from <paramref name="upwardsModifier"/> below the centre, which lifts the body.
     /// </summary>
-    public void AddExplosionForce(float strength, Vector3 centre, float radius, float upwardsModifier = 0f)
+    public void AddExplosionPush(float strength, Vector3 centre, float radius, float upwardsModifier = 0f)
     {
         if (isKinematic) return;
         var pos = Position;

@@ -10,6 +10,11 @@ public sealed class DirectionalLight : Component
     /// <summary>Light that reaches the sides turned away from the sun; it tints the shadow band.</summary>
     public Color AmbientColor { get; set; } = new(0.86f, 0.88f, 1f);
 
+    /// <summary>Whether renderers that cast shadows darken what lies behind them from this light.</summary>
+    public bool Shadows { get; set; } = true;
+    /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
+    public float ShadowDistance { get; set; } = 24f;
+
     /// <summary>Unit direction the light travels in (from the sun toward the scene).</summary>
     public Vector3 Direction => Transform.Forward;
 

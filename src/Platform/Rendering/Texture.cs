@@ -1,6 +1,6 @@
 namespace SamuraiRun.Platform;
 
-public enum TextureFilter { Point, Bilinear }
+public enum TextureSampling { Point, Bilinear }
 
 /// <summary>
 /// An image for the GPU: either RGBA pixels kept on the CPU (uploaded again when <see cref="Version"/>
@@ -14,7 +14,7 @@ public sealed class Texture
     /// <summary>Four bytes per pixel, rows from the top; null for a render target.</summary>
     public byte[]? Pixels { get; }
     public bool IsRenderTarget { get; }
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
     public int Version { get; private set; } = 1;
     public bool IsDisposed { get; private set; }
     /// <summary>Whatever the drawing backend keeps for this texture; the platform never reads it.</summary>

@@ -72,12 +72,11 @@ public class RecordingTests : IDisposable
     [Fact]
     public void Recording_to_a_file_captures_the_mix_even_without_a_device()
     {
-        var audio = AudioSystem.Of(host.World);
         string path = Path.Combine(folder, "sub", "run.wav");
-        Assert.True(audio.StartRecording(path));
+        Assert.True(host.RecordAudio(path));
         new SceneObject(host.World, "speaker").AddComponent<AudioSource>().PlayOneShot(Square(0.5f, 44100));
         host.Step(60);
-        audio.StopRecording();
+        host.Dispose(); // shutting the world down closes the file
         var (channels, _, samples) = ReadWav(path);
         Assert.Equal(2, channels);
         Assert.Equal(60 * 735 * 2, samples.Length);

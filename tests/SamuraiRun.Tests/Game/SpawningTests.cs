@@ -7,9 +7,9 @@ using SamuraiRun.Game.Progression;
 using SamuraiRun.Platform;
 using LevelPlatform = SamuraiRun.Game.Level.Platform;
 using Loc = SamuraiRun.Game.Level.Platform.LocationType;
-using TestTrigger = SamuraiRun.Platform.BoxCollider;
 
 namespace SamuraiRun.Tests.Game;
+
 
 public class SpawningTests
 {
@@ -230,7 +230,7 @@ public class SpawningTests
         Assert.Equal(f.Host.World.Time.Time + 5f, f.Level.powerupNextTime, 3);
     }
 
-    static (Decoration deco, TestTrigger trigger) PlaceDecoration(HeadlessHost host, string name, int priority, float x)
+    static (Decoration deco, BoxCollider trigger) PlaceDecoration(HeadlessHost host, string name, int priority, float x)
     {
         return host.World.BuildHeld(() =>
         {
@@ -238,13 +238,13 @@ public class SpawningTests
             o.Transform.Position = new Vector3(x, 0f, 0f);
             var d = o.AddComponent<Decoration>();
             d.priority = priority;
-            var t = new SceneObject(name + "Trigger", o.Transform).AddComponent<TestTrigger>();
+            var t = new SceneObject(name + "Trigger", o.Transform).AddComponent<BoxCollider>();
             t.IsTrigger = true;
             return (d, t);
         });
     }
 
-    static void Touch(Decoration a, TestTrigger aTrigger, Decoration b, TestTrigger bTrigger)
+    static void Touch(Decoration a, BoxCollider aTrigger, Decoration b, BoxCollider bTrigger)
     {
         a.InvokeTriggerEnter(bTrigger);
         b.InvokeTriggerEnter(aTrigger);
@@ -274,7 +274,7 @@ public class SpawningTests
             var o = new SceneObject("keep clear");
             o.Transform.Position = new Vector3(-1f, 0f, 0f);
             o.AddComponent<DecorationBlocker>();
-            return o.AddComponent<TestTrigger>();
+            return o.AddComponent<BoxCollider>();
         });
         var b = blocker.SceneObject.GetComponent<DecorationBlocker>()!;
         b.InvokeTriggerEnter(decoT);

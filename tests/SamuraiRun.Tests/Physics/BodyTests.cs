@@ -31,8 +31,8 @@ public class BodyTests
 
         int n = host.World.Physics.OverlapSphere(centre, 5f, 1 << 24, found);
         Assert.Equal(3, n);
-        for (int i = 0; i < n; i++) found[i].AttachedRigidBody!.AddExplosionForce(600f, centre, 5f);
-        far.AddExplosionForce(600f, centre, 5f);
+        for (int i = 0; i < n; i++) found[i].AttachedRigidBody!.AddExplosionPush(600f, centre, 5f);
+        far.AddExplosionPush(600f, centre, 5f);
         host.Step();
 
         float dt = host.World.Time.FixedDeltaTime;
@@ -45,7 +45,7 @@ public class BodyTests
         // the upward modifier lifts a body level with the centre
         var side = Floating("side", new Vector3(2, 0, 0));
         host.Step();
-        side.AddExplosionForce(100f, centre, 5f, upwardsModifier: 2f);
+        side.AddExplosionPush(100f, centre, 5f, upwardsModifier: 2f);
         host.Step();
         Assert.True(side.Velocity.Y > 0f && MathF.Abs(side.Velocity.Y - side.Velocity.X) < 1e-4f, "lifted at 45 degrees: " + side.Velocity);
 
@@ -54,7 +54,7 @@ public class BodyTests
         var (_, sleeper, _) = Make.Faller("sleeper", new Vector3(20, 0.5f, 0));
         host.Step(150);
         Assert.True(sleeper.IsSleeping);
-        sleeper.AddExplosionForce(600f, new Vector3(20, -1, 0), 5f);
+        sleeper.AddExplosionPush(600f, new Vector3(20, -1, 0), 5f);
         host.Step(10);
         Assert.True(sleeper.Position.Y > 0.8f, "thrown up: " + sleeper.Position.Y);
     }
@@ -92,9 +92,9 @@ public class BodyTests
     public static IEnumerable<object[]> MotionCases() => new[]
     {
         new object[] { "kinematic ignores gravity and stops when switched", (Action<RigidBody>)(rb => { rb.Velocity = new Vector3(0, 5, 0); rb.IsKinematic = true; }), Vector3.Zero },
-        new object[] { "gravity off keeps its velocity", (Action<RigidBody>)(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(1, 2, 0); }), new Vector3(1, 2, 0) },
-        new object[] { "z plane lock drops z motion", (Action<RigidBody>)(rb => { rb.UseGravity = false; rb.Locks = AxisLock.ZPlane; rb.Velocity = new Vector3(1, 0, 3); }), new Vector3(1, 0, 0) },
-        new object[] { "impulse divides by mass", (Action<RigidBody>)(rb => { rb.UseGravity = false; rb.Mass = 4f; rb.Velocity = Vector3.Zero; rb.AddImpulse(new Vector3(8, 0, 0)); rb.AddImpulse(new Vector3(0, 0, -4)); }), new Vector3(2, 0, -1) },
+        new object[] { "gravity off keeps its velocity", (Action<RigidBody>)(rb => { rb.AffectedByGravity = false; rb.Velocity = new Vector3(1, 2, 0); }), new Vector3(1, 2, 0) },
+        new object[] { "z plane lock drops z motion", (Action<RigidBody>)(rb => { rb.AffectedByGravity = false; rb.Locks = AxisLock.ZPlane; rb.Velocity = new Vector3(1, 0, 3); }), new Vector3(1, 0, 0) },
+        new object[] { "impulse divides by mass", (Action<RigidBody>)(rb => { rb.AffectedByGravity = false; rb.Mass = 4f; rb.Velocity = Vector3.Zero; rb.AddImpulse(new Vector3(8, 0, 0)); rb.AddImpulse(new Vector3(0, 0, -4)); }), new Vector3(2, 0, -1) },
     };
 
     [Theory]
@@ -103,7 +103,7 @@ public class BodyTests
     {
         using var host = new HeadlessHost();
         var rb = Floating("b", new Vector3(0, 10, 0));
-        rb.UseGravity = true;
+        rb.AffectedByGravity = true;
         host.Step();
         setup(rb);
         host.Step(30);
@@ -120,8 +120,8 @@ public class BodyTests
         host.Step();
         for (int i = 1; i <= 30; i++)
         {
-            pusher.MovePosition(new Vector3(i * 0.1f, 0, 0));
-            dyn.MovePosition(new Vector3(i * 0.1f, 8, 0));
+            pusher.MoveTo(new Vector3(i * 0.1f, 0, 0));
+            dyn.MoveTo(new Vector3(i * 0.1f, 8, 0));
             host.Step();
         }
         Assert.Equal(3f, pusher.Position.X, 4);

@@ -166,7 +166,7 @@ public class ContactTests
 
         for (int i = 1; i <= 60; i++)
         {
-            rb.MovePosition(new Vector3(i * 0.1f, 0, 0));
+            rb.MoveTo(new Vector3(i * 0.1f, 0, 0));
             host.Step();
         }
         Assert.Equal(6f, mover.Transform.Position.X, 4);

@@ -59,7 +59,7 @@ internal static class Make
     {
         var rb = o.AddComponent<RigidBody>();
         rb.IsKinematic = kinematic;
-        rb.UseGravity = gravity;
+        rb.AffectedByGravity = gravity;
         return rb;
     }
 

@@ -44,7 +44,7 @@ public class SteadyStepTests
         {
             frame++;
             for (int k = 0; k < movers.Count; k++)
-                movers[k].MovePosition(new Vector3(movers[k].Position.X + MathF.Sin(frame * 0.05f) * 0.05f, 1.5f, 0));
+                movers[k].MoveTo(new Vector3(movers[k].Position.X + MathF.Sin(frame * 0.05f) * 0.05f, 1.5f, 0));
             physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, 1 << 10, out _);
             physics.OverlapSphere(Vector3.Zero, 5, 1 << 24, found);
             host.Step();

@@ -1,0 +1,68 @@
+using System.Text;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Bench;
+
+/// <summary>Per-frame samples of one run, reduced to medians, percentiles and maxima.</summary>
+public sealed class FrameStats
+{
+    // sized up front so sampling itself allocates nothing while allocations are being counted
+    readonly List<double> sim, physics, updates, sequences, animation;
+    readonly List<int> pooled;
+
+    public FrameStats(int capacity)
+    {
+        sim = new(capacity); physics = new(capacity); updates = new(capacity);
+        sequences = new(capacity); animation = new(capacity); pooled = new(capacity);
+    }
+
+    public int Frames => sim.Count;
+    public int FramesOver2Ms { get; private set; }
+
+    public void Add(in FrameTimings t, int livePooled)
+    {
+        double ms = FrameTimings.ToMilliseconds(t.Simulation);
+        sim.Add(ms);
+        physics.Add(FrameTimings.ToMilliseconds(t.PhysicsCallbacks + t.PhysicsEngine));
+        updates.Add(FrameTimings.ToMilliseconds(t.Updates + t.LateUpdates + t.Input));
+        sequences.Add(FrameTimings.ToMilliseconds(t.Sequences));
+        animation.Add(FrameTimings.ToMilliseconds(t.Animation));
+        pooled.Add(livePooled);
+        if (ms > 2.0) FramesOver2Ms++;
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int i = (int)Math.Ceiling(p / 100.0 * sorted.Count) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Count - 1)];
+    }
+
+    static double Max(List<double> v) { double m = 0; foreach (var x in v) m = Math.Max(m, x); return m; }
+
+    public void WriteSplit(StringBuilder sb, string name, List<double> v) =>
+        sb.Append('"').Append(name).Append("\":{\"median\":").Append(Percentile(v, 50).ToString("0.0000"))
+          .Append(",\"p99\":").Append(Percentile(v, 99).ToString("0.0000"))
+          .Append(",\"max\":").Append(Max(v).ToString("0.0000")).Append('}');
+
+    public void WriteTimings(StringBuilder sb)
+    {
+        sb.Append("\"simulationMs\":{");
+        WriteSplit(sb, "total", sim); sb.Append(',');
+        WriteSplit(sb, "physics", physics); sb.Append(',');
+        WriteSplit(sb, "updates", updates); sb.Append(',');
+        WriteSplit(sb, "sequences", sequences); sb.Append(',');
+        WriteSplit(sb, "animation", animation);
+        sb.Append('}');
+    }
+
+    public (int median, int max) Pooled()
+    {
+        if (pooled.Count == 0) return (0, 0);
+        var s = new List<int>(pooled);
+        s.Sort();
+        return (s[s.Count / 2], s[^1]);
+    }
+}

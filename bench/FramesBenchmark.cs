@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Bench;
+
+/// <summary>
+/// Runs a scenario headless for a stretch of game time and prints one JSON object: frame costs split by
+/// phase, managed bytes per frame after warm-up, collections by generation, pooled objects, distance and deaths.
+/// </summary>
+public static class FramesBenchmark
+{
+    public static string Run(IBenchScenario scenario, float seconds, int seed, int size, float warmupSeconds = 5f)
+    {
+        using var host = new HeadlessHost(seed);
+        scenario.Setup(host, size);
+        int warmFrames = (int)(warmupSeconds * 60);
+        int frames = Math.Max(1, (int)(seconds * 60));
+        host.Step(warmFrames);
+
+        var stats = new FrameStats(frames);
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            stats.Add(host.World.LastFrame, scenario.LivePooled);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var (pm, px) = stats.Pooled();
+
+        var sb = new StringBuilder();
+        sb.Append('{');
+        sb.Append("\"scenario\":\"").Append(scenario.Name).Append("\",");
+        sb.Append("\"size\":").Append(size).Append(',');
+        sb.Append("\"seed\":").Append(seed).Append(',');
+        sb.Append("\"gameSeconds\":").Append(seconds.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"frames\":").Append(stats.Frames).Append(',');
+        stats.WriteTimings(sb);
+        sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
+        sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
+        sb.Append(",\"gcCollections\":{\"gen0\":").Append(GC.CollectionCount(0) - gc0)
+          .Append(",\"gen1\":").Append(GC.CollectionCount(1) - gc1)
+          .Append(",\"gen2\":").Append(GC.CollectionCount(2) - gc2).Append('}');
+        sb.Append(",\"livePooled\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
+        sb.Append(",\"distance\":").Append(scenario.Distance.ToString("0.0", CultureInfo.InvariantCulture));
+        sb.Append(",\"deaths\":").Append(scenario.Deaths);
+        sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
+        sb.Append('}');
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Bench;
+
+/// <summary>
+/// Benchmarks: `frames` (one scenario for a stretch of game time), `scaling` (simulation cost with
+/// 0, 50, 200 and 1000 live objects). Each prints JSON on standard output.
+/// </summary>
+public static class Program
+{
+    const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N]\n" +
+                         "       bench scaling [--seconds S] [--seed N]\n" +
+                         "       bench render [--frames N]   (needs a display)";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
+        var opts = new Dictionary<string, string>();
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            opts[args[i][2..]] = args[++i];
+        }
+        float seconds = Get(opts, "seconds", 60f);
+        int seed = (int)Get(opts, "seed", 1f);
+        Log.ClearSinks();
+        switch (args[0])
+        {
+            case "frames":
+            {
+                var scenario = Scenario(opts.GetValueOrDefault("scenario", "crowd"));
+                if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
+                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f)));
+                return 0;
+            }
+            case "scaling":
+            {
+                Console.WriteLine("[");
+                int[] sizes = { 0, 50, 200, 1000 };
+                for (int i = 0; i < sizes.Length; i++)
+                {
+                    var json = FramesBenchmark.Run(new CrowdScenario(), seconds, seed, sizes[i]);
+                    Console.WriteLine("  " + json + (i < sizes.Length - 1 ? "," : ""));
+                }
+                Console.WriteLine("]");
+                return 0;
+            }
+            case "render":
+                Console.WriteLine(RenderBenchmark.Run(new[] { 200, 1000, 5000 }, (int)Get(opts, "frames", 300f)));
+                return 0;
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    static IBenchScenario? Scenario(string name) => name switch
+    {
+        "crowd" => new CrowdScenario(),
+        _ => null,
+    };
+
+    static float Get(Dictionary<string, string> o, string key, float fallback) =>
+        o.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Content.Scenes.Areas;
+
+/// <summary>Space between the planets: deep navy to black, a starfield and a soft nebula.</summary>
+public static class SpaceScene
+{
+    public const string Path = "Scenes/Areas/Space";
+
+    public static SceneDefinition Definition { get; } = new(Path, Build);
+
+    static void Build(Scene scene)
+    {
+        var world = World.RequireCurrent();
+        var look = AreaScenery.Look(world, "Space");
+        look.SkyTop = Color.FromHex(0x020312);
+        look.SkyBottom = Color.FromHex(0x1B1650);
+        look.Fog = Color.FromHex(0x0A0A28, 0f);
+        look.Light = new Color(0.85f, 0.88f, 1f);
+        look.LightIntensity = 1.15f;
+        look.Ambient = new Color(0.45f, 0.42f, 0.8f);
+        look.LightDirection = new Vector3(-0.6f, -0.35f, -0.7f);
+
+        var rng = new RandomService(77);
+        var star = MeshFactory.Sphere(0.5f, 5, 3);
+        var bright = new Material(Color.FromHex(0xFFFFFF), "Star") { Unlit = true, OutlineWidth = 0f };
+        var blue = new Material(Color.FromHex(0xA9C8FF), "StarBlue") { Unlit = true, OutlineWidth = 0f };
+        for (int i = 0; i < 260; i++)
+        {
+            var p = new Vector3(rng.Range(-190f, 190f), rng.Range(-70f, 110f), rng.Range(-200f, -150f));
+            float s = rng.Range(0.35f, 1.2f);
+            AreaScenery.Put(world, "Star", star, i % 3 == 0 ? blue : bright, p, scale: new Vector3(s));
+        }
+        var nebula = new Material(new Color(0.55f, 0.25f, 0.75f, 0.22f), "Nebula") { Unlit = true, Transparent = true, OutlineWidth = 0f };
+        var nebula2 = new Material(new Color(0.2f, 0.45f, 0.85f, 0.18f), "Nebula2") { Unlit = true, Transparent = true, OutlineWidth = 0f };
+        AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(45f, 16, 10), nebula, new Vector3(40f, 30f, -190f), scale: new Vector3(2f, 0.8f, 0.3f));
+        AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(35f, 16, 10), nebula2, new Vector3(-70f, 5f, -185f), scale: new Vector3(1.8f, 0.7f, 0.3f));
+    }
+}

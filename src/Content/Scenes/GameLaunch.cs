@@ -1,0 +1,12 @@
+namespace SamuraiRun.Content.Scenes;
+
+/// <summary>How the game starts: the development switches the desktop program passes to the boot.</summary>
+public sealed class GameLaunch
+{
+    /// <summary>Until the dojo and its menus exist the level scene runs alone: a run starts at once.</summary>
+    public bool LevelAlone { get; set; } = true;
+    /// <summary>Name of the area the run starts in ("Space" for the space area).</summary>
+    public string StartArea { get; set; } = "Desert";
+    /// <summary>The game's sounds, for the samurai's own (steps, swings, jumps); silent without.</summary>
+    public SamuraiRun.Content.Audio.SoundLibrary? Sounds { get; set; }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using SamuraiRun.Content.Data;
+using SamuraiRun.Content.Interface;
+using SamuraiRun.Content.Templates;
+using SamuraiRun.Game.Bosses;
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Progression;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Content.Scenes;
+
+/// <summary>
+/// Build scene 1: the game's controllers, the pools of every area, the camera and sun, the dojo with its
+/// views, the samurai's place and the run's distance read-out.
+/// </summary>
+public static class MainScene
+{
+    public const string Path = "Scenes/Main";
+
+    /// <summary>Where the camera watches the run from: the whole view stays inside the level's bounds.</summary>
+    public static readonly Vector3 RunView = new(3f, 9.5f, 35f);
+    public static readonly Vector3 RunTarget = new(3f, 4.6f, -2f);
+    /// <summary>The samurai's home x, left of centre so what comes can be seen.</summary>
+    public const float SamuraiX = -11f;
+
+    public static SceneDefinition Definition(GameData data, GameLaunch launch) => new(Path, s => Build(s, data, launch));
+
+    static void Build(Scene scene, GameData data, GameLaunch launch)
+    {
+        var world = World.RequireCurrent();
+        new SceneObject(world, "ObjectPooler").AddComponent<ObjectPooler>();
+
+        var areas = new SceneObject(world, "AreaController").AddComponent<AreaController>();
+        areas.areas.AddRange(data.Areas);
+        areas.minimumAreasInPool = data.MinimumAreasInPool;
+        areas.areaToLoad = StartIndex(data, launch);
+
+        var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(0.45f, -0.75f, -0.5f));
+        var camObj = new SceneObject(world, "Main Camera") { Tag = RenderScene.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        cam.FarClip = 700f;
+        camObj.AddComponent<CameraShake>();
+        var runPoint = new SceneObject(world, "RunView").Transform;
+        runPoint.Position = RunView;
+        runPoint.Rotation = GameMath.LookRotation(RunTarget - RunView);
+        var cameras = new SceneObject(world, "CameraManager").AddComponent<CameraManager>();
+        cameras.camTransform = camObj.Transform;
+        cameras.runLocPoint = runPoint;
+        camObj.Transform.SetPositionAndRotation(RunView, runPoint.Rotation);
+
+        DojoRoom.Build(world);
+
+        var level = new SceneObject(world, "LevelController").AddComponent<LevelController>();
+        var tuning = data.Level;
+        level.baseScrollSpeed = tuning.baseScrollSpeed;
+        level.scrollSpeedMulti = tuning.scrollSpeedMulti;
+        level.obstacleMaxDensity = tuning.obstacleMaxDensity;
+        level.obstacleDistRecover = tuning.obstacleDistRecover;
+        level.difficultyTargScrollSpeed = tuning.difficultyTargScrollSpeed;
+        level.difficultyTargDistance = tuning.difficultyTargDistance;
+        level.difficultyMaxScrollSpeed = tuning.difficultyMaxScrollSpeed;
+        // the dojo start of the finished game; the level-alone mode starts a run at once
+        level.setupPlatformOnPlay = !launch.LevelAlone;
+        level.startRunOnPlay = launch.LevelAlone;
+        level.debugStartScroll = false;
+
+        SamuraiTemplate.SetupPhysics(world.Physics);
+        SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
+
+        new SceneObject(world, "BossController").AddComponent<BossController>();
+        new SceneObject(world, "MissionController").AddComponent<MissionController>();
+        new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>();
+        new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+        DistanceReadout.Build(world);
+        if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
+        // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
+        new SceneObject(world, "GameController").AddComponent<GameController>();
+    }
+
+    /// <summary>The index of the start area by name; the data's own start when the name is unknown.</summary>
+    public static int StartIndex(GameData data, GameLaunch launch)
+    {
+        for (int i = 0; i < data.Areas.Count; i++)
+            if (string.Equals(data.Areas[i].areaName, launch.StartArea, StringComparison.OrdinalIgnoreCase)) return i;
+        Log.Warning("There is no area named " + launch.StartArea + "; starting in " + data.Areas[data.AreaToLoad].areaName);
+        return data.AreaToLoad;
+    }
+}

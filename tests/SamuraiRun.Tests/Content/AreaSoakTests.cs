@@ -1,0 +1,76 @@
+using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Content;
+
+/// <summary>Each area scrolled for ten minutes of game time at the highest difficulty, headless.</summary>
+public class AreaSoakTests
+{
+    [Theory]
+    [InlineData("Desert")]
+    [InlineData("Industry")]
+    [InlineData("City")]
+    [InlineData("Arctic")]
+    [InlineData("Forest")]
+    [InlineData("Space")]
+    public void Ten_minutes_at_top_speed_keep_the_ground_whole_use_everything_and_bound_the_pools(string areaName)
+    {
+        using var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
+        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        var level = LevelController.Instance!;
+        var area = AreaController.Instance!.CurrentArea!;
+        Assert.Equal(areaName, area.areaName);
+        // the ramp's end reached at once: the scroll runs at the highest speed the difficulty allows
+        level.difficultyTargDistance = 1f;
+
+        var used = new HashSet<Template>();
+        void Note(List<ObjectPoolerObject> objects) { foreach (var o in objects) if (o.SceneObject.SourceTemplate != null) used.Add(o.SceneObject.SourceTemplate); }
+
+        int frames = (int)(600f / host.FrameTime);
+        float topSpeed = 0f;
+        var player = SamuraiRun.Game.Player.PlayerController.Instance!;
+        // held in place as the ship will hold it in space, where there is no ground to stand on
+        player.samurai!.rigidbody!.IsKinematic = true;
+        for (int f = 0; f < frames; f++)
+        {
+            // the samurai is untouchable here: the soak is about the level, not about surviving it
+            player.invincibleTime = 1f;
+            host.Step();
+            AssertGroundWhole(level, f);
+            Note(level.obstacles);
+            Note(level.ragdollers);
+            Note(level.decorations);
+            topSpeed = MathF.Max(topSpeed, LevelController.scrollSpeed);
+        }
+        Assert.Equal(60f, topSpeed, 1);
+        Assert.True(LevelController.distance > 30000f);
+
+        foreach (var s in area.obstacles.spawns) Assert.True(used.Contains(s.spawnElement.template!), s.spawnElement.template + " never placed");
+        foreach (var s in area.decorations.spawns) Assert.True(used.Contains(s.spawnElement.template!), s.spawnElement.template + " never placed");
+        foreach (var p in area.coinPatterns.patterns) Assert.True(p.useCount > 0, "coin pattern " + p.name + " never placed");
+
+        // pools that may not grow stay at their authored size; growing coin pools stay modest
+        foreach (var s in area.floors.spawns) Assert.Equal(s.spawnElement.instanceStartCount, s.spawnElement.instances!.Count);
+        foreach (var s in area.obstacles.spawns) Assert.Equal(s.spawnElement.instanceStartCount, s.spawnElement.instances!.Count);
+        foreach (var s in area.decorations.spawns) Assert.Equal(s.spawnElement.instanceStartCount, s.spawnElement.instances!.Count);
+        foreach (var c in area.coinPatterns.smallCoins.Concat(area.coinPatterns.largeCoins)) Assert.InRange(c.instances!.Count, 1, 300);
+        Assert.InRange(level.coins.Count + level.decorations.Count + level.obstacles.Count, 0, 400);
+        Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
+    }
+
+    static void AssertGroundWhole(LevelController level, int frame)
+    {
+        var g = level.groundPlatforms;
+        Assert.True(g.Count > 0, "no ground at frame " + frame);
+        Assert.True(g[0].Transform.Position.X - g[0].ObjectWidth / 2f <= LevelController.leftBound, "ground starts inside the screen at frame " + frame);
+        var last = g[^1];
+        Assert.True(last.Transform.Position.X + last.ObjectWidth / 2f >= LevelController.rightBound - 2.1f, "ground ends early at frame " + frame);
+        for (int i = 1; i < g.Count; i++)
+        {
+            float gap = (g[i].Transform.Position.X - g[i].ObjectWidth / 2f) - (g[i - 1].Transform.Position.X + g[i - 1].ObjectWidth / 2f);
+            if (MathF.Abs(gap) > 1e-3f) Assert.Fail("gap or overlap of " + gap + " at frame " + frame);
+        }
+    }
+}
