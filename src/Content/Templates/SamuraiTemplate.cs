@@ -27,10 +27,11 @@ public static class SamuraiTemplate
     public const int LayerProjectile = 27;
 
     /// <summary>
-    /// World gravity: with a jump speed of 20 and 0.3 s of hold a tap rises 4.2, a held jump 10.2, and
-    /// only a held double jump from the top of a held jump reaches the ceiling at 20.
+    /// World gravity: with a jump speed of 20 and 0.3 s of hold, a tap rises 5 (a ground obstacle is
+    /// cleared with room to spare), a held jump about 10.3 (the mid platforms at 6.5 and more), two taps
+    /// 10, and only a held double jump from the top of a held jump reaches the ceiling at 20.
     /// </summary>
-    public static readonly Vector3 Gravity = new(0f, -48f, 0f);
+    public static readonly Vector3 Gravity = new(0f, -40f, 0f);
     /// <summary>Where the samurai stands: left of the screen's centre, so most of the view is what is coming.</summary>
     public static readonly Vector3 HomePosition = new(-6f, 0f, 0f);
 

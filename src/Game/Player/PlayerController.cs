@@ -206,11 +206,12 @@ public sealed class PlayerController : Component
         if (playerState == PlayerState.Dash) invincibleTime = dashPostInvincibleTime;
         if (playerState == PlayerState.Dash || playerState == PlayerState.Weed_Dash) hud?.DashUpdate(stateTime);
 
-        // 6. slide back to the home x and the run plane; height is left to physics
+        // 6. slide back to the home x and the run plane; height is left to physics. Placing the
+        // transform moves the body at the next step and keeps its velocity, even while it rests.
         if (playerState != PlayerState.Idle && body != null && samurai != null)
         {
             var p = samurai.Transform.Position;
-            body.MoveTo(GameMath.Lerp(p, new Vector3(Home.X, p.Y, 0f), 4f * dt));
+            samurai.Transform.Position = GameMath.Lerp(p, new Vector3(Home.X, p.Y, 0f), 4f * dt);
         }
 
         // 7

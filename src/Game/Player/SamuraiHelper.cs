@@ -83,6 +83,10 @@ public sealed class SamuraiHelper : Component
     RigidBody? body;
     AnimationController? anim;
     Avatar? avatar;
+    // what was last asked of the animation, given again when a rebuilt avatar restarts it
+    bool lastIdle, lastWeaponIdle, lastDash, lastJump;
+    float lastRunState;
+    int lastIdleState;
 
     public RigidBody? rigidbody => body ??= GetComponent<RigidBody>();
     public AnimationController? animator => anim ??= GetComponentInChildren<AnimationController>(true);
@@ -136,8 +140,9 @@ public sealed class SamuraiHelper : Component
             for (int i = 0; i < ragdollRigidbodys.Count; i++)
             {
                 var b = ragdollRigidbodys[i];
-                // from the transform: a body just placed there has not reached its new spot in the simulation yet
-                if (b != null && b.IsActiveAndEnabled) b.MoveTo(b.Transform.Position + shift);
+                // by the transform: a body just placed there has not reached its new spot in the
+                // simulation yet, and one at rest would not hand a move back to its transform
+                if (b != null && b.IsActiveAndEnabled) b.Transform.Position += shift;
             }
         }
         if (CurrentWeapon != null && CurrentTrail != null && attackHelper != null) CurrentTrail.Emit = attackHelper.IsAttacking;
@@ -160,23 +165,46 @@ public sealed class SamuraiHelper : Component
 
     // ---- animation parameters ----
 
-    public void SetIdle(bool value) => animator?.SetBool(animID_B_Idle, value);
+    public void SetIdle(bool value)
+    {
+        lastIdle = value;
+        animator?.SetBool(animID_B_Idle, value);
+    }
 
     public void SetWeaponIdle(bool value)
     {
+        lastWeaponIdle = value;
         if (animator != null) animator.SetBool(animID_B_WeaponIdle, value);
     }
 
     public void SetIdleAction(int state)
     {
         if (state > 4) Log.Warning(state + " is not an IdleState.");
-        else animator?.SetInteger(animID_I_IdleState, state);
+        else
+        {
+            lastIdleState = state;
+            animator?.SetInteger(animID_I_IdleState, state);
+        }
         animator?.SetTrigger(animID_T_IdleAction);
     }
 
-    public void SetRunState(float value) => animator?.SetFloat(animID_F_RunState, value);
-    public void SetDash(bool value) => animator?.SetBool(animID_B_Dash, value);
-    public void SetJump(bool value) => animator?.SetBool(animID_B_Jump, value);
+    public void SetRunState(float value)
+    {
+        lastRunState = value;
+        animator?.SetFloat(animID_F_RunState, value);
+    }
+
+    public void SetDash(bool value)
+    {
+        lastDash = value;
+        animator?.SetBool(animID_B_Dash, value);
+    }
+
+    public void SetJump(bool value)
+    {
+        lastJump = value;
+        animator?.SetBool(animID_B_Jump, value);
+    }
     public void SetDoubleJump() => animator?.SetTrigger(animID_T_DoubleJump);
     public void SetAttack() => animator?.SetTrigger(animID_T_Attack);
     public void SetSlam() => animator?.SetTrigger(animID_T_Slam);
@@ -359,6 +387,13 @@ public sealed class SamuraiHelper : Component
         if (a == null) return;
         a.SceneObject.SetActive(false);
         a.SceneObject.SetActive(true);
+        // the restart puts the parameters back to their defaults; the samurai's state has not changed
+        a.SetBool(animID_B_Idle, lastIdle);
+        a.SetBool(animID_B_WeaponIdle, lastWeaponIdle);
+        a.SetBool(animID_B_Dash, lastDash);
+        a.SetBool(animID_B_Jump, lastJump);
+        a.SetFloat(animID_F_RunState, lastRunState);
+        a.SetInteger(animID_I_IdleState, lastIdleState);
     }
 
     // ---- flame sword ----

@@ -13,6 +13,8 @@ public sealed class CanvasController : Component
     public UI_InGame? inGame;
     public UI_FadeOverlay? fadeOverlay;
     public bool reviveShown;
+    /// <summary>How many deaths have asked for a revive so far.</summary>
+    public int reviveChecks;
 
     protected override void OnCreate() => Instance = this;
 
@@ -22,7 +24,11 @@ public sealed class CanvasController : Component
     }
 
     /// <summary>Offers a revive or goes on to the results.</summary>
-    public void CheckRevive() => reviveShown = true;
+    public void CheckRevive()
+    {
+        reviveChecks++;
+        reviveShown = true;
+    }
 
     public void HideRevive() => reviveShown = false;
 
