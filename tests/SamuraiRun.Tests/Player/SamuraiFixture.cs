@@ -1,6 +1,7 @@
 using System.Numerics;
 using SamuraiRun.Content.Templates;
 using SamuraiRun.Game.Hazards;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
@@ -33,6 +34,7 @@ internal sealed class SamuraiFixture : IDisposable
             Ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 4f);
         }
         Canvas = new SceneObject(world, "Canvas").AddComponent<CanvasController>();
+        new SceneObject(world, "Pooler").AddComponent<ObjectPooler>();
         Rig = SamuraiTemplate.Build(world, home: new Vector3(-6f, startY, 0f));
         Step();
         Player._StartRun();
