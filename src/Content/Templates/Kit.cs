@@ -104,6 +104,8 @@ internal static class Kit
         ob.location = location;
         ob.density = density;
         ob.coinReward = coinReward;
+        // paid coins appear above the samurai's head: its body would collect them a second time
+        ob.rewardOffset = new Vector3(0f, 2.6f, 0f);
         var trigger = HazardTrigger(o, width, location);
         var body = new SceneObject(o.World, "Body", o.Transform);
         // a cut one is harmless: the samurai's touch finds its trigger off

@@ -62,7 +62,8 @@ public static class SamuraiCourseTemplates
         var ob = o.AddComponent<AttackableObstacle>();
         ob.objectWidth = 1.6f;
         ob.coinReward = CrateCoins;
-        ob.rewardOffset = new Vector3(0f, 1.2f, 0f);
+        // above the samurai's head, so a paid coin is not collected a second time by its body
+        ob.rewardOffset = new Vector3(0f, 2.6f, 0f);
         var c = o.AddComponent<BoxCollider>();
         c.Size = new Vector3(1.4f, 1.5f, 1.4f);
         c.Center = new Vector3(0f, 0.75f, 0f);
