@@ -25,6 +25,8 @@ public static class SamuraiTemplate
     public const int LayerRagdoll = 25;
     public const int LayerSwordReach = 26;
     public const int LayerProjectile = 27;
+    /// <summary>The sword's reach between swings: touches nothing.</summary>
+    public const int LayerSheathed = 31;
 
     /// <summary>
     /// World gravity: with a jump speed of 20 and 0.3 s of hold, a tap rises 5 (a ground obstacle is
@@ -51,6 +53,7 @@ public static class SamuraiTemplate
             physics.SetLayerCollision(a, LayerPickup, false);
         }
         physics.SetLayerCollision(LayerRagdoll, LayerPickup, false);
+        for (int i = 0; i < 32; i++) physics.SetLayerCollision(LayerSheathed, i, false);
     }
 
     /// <summary>The parts of the samurai that tests and scenes reach for.</summary>
@@ -122,6 +125,8 @@ public static class SamuraiTemplate
         reach.IsTrigger = true;
         var attack = reachObj.AddComponent<AttackHelper>();
         attack.attackCollider = reach;
+        attack.armedLayer = LayerSwordReach;
+        attack.restLayer = LayerSheathed;
         samurai.attackHelper = attack;
 
         var fireballPoint = new SceneObject(world, "FireballPoint", samuraiObj.Transform).Transform;

@@ -3,9 +3,13 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Game.Player;
 
 /// <summary>
-/// The sword's reach: a trigger collider in front of the samurai that is armed (enabled) for the length
-/// of a swing, or for the whole dive of a ground slam. Everything that enters it goes to
+/// The sword's reach: a trigger collider in front of the samurai that is armed for the length of a
+/// swing, or for the whole dive of a ground slam. Everything that enters it goes to
 /// <see cref="onTriggerEnter"/>, which the player controller binds to its attack handler.
+///
+/// Armed means enabled. With <see cref="armedLayer"/> and <see cref="restLayer"/> set, the collider
+/// stays enabled and arming moves it from a layer that touches nothing to one that does: what is in
+/// reach then enters just the same, and a swing does not rebuild the collider's shape every time.
 /// </summary>
 public sealed class AttackHelper : Component
 {
@@ -14,10 +18,13 @@ public sealed class AttackHelper : Component
     public Action<Collider>? onTriggerEnter;
     public Collider? attackCollider;
     public float attackTime;
-    bool groundSlam;
+    public int armedLayer = -1, restLayer = -1;
+    bool groundSlam, armed;
 
     /// <summary>The sword trigger is armed.</summary>
-    public bool IsAttacking => attackCollider != null && attackCollider.Enabled;
+    public bool IsAttacking => attackCollider != null && (UsesLayers ? armed : attackCollider.Enabled);
+
+    bool UsesLayers => armedLayer >= 0 && restLayer >= 0;
 
     /// <summary>Set: stores the slam flag, arms (true) or disarms (false) the trigger, then tells the slam visuals.</summary>
     public bool GroundSlam
@@ -57,8 +64,11 @@ public sealed class AttackHelper : Component
 
     protected override void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other);
 
-    void SetArmed(bool armed)
+    void SetArmed(bool on)
     {
-        if (attackCollider != null) attackCollider.Enabled = armed;
+        armed = on;
+        if (attackCollider == null) return;
+        if (UsesLayers) attackCollider.SceneObject.Layer = on ? armedLayer : restLayer;
+        else attackCollider.Enabled = on;
     }
 }
