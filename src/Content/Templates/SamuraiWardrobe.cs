@@ -27,8 +27,8 @@ public static class SamuraiWardrobe
     static Material DarkMat => dark ??= new Material(Dark, "SamuraiDark");
 
     public static WardrobeRecipe Kasa() => new WardrobeRecipe("Kasa", Avatar.SlotHat)
-        .AddPart(S.Head, o => Mesh(o, MeshFactory.Cone(0.42f, 0.2f, 16), StrawMat), new Vector3(0f, 0.27f, 0f), name: "KasaCone")
-        .AddPart(S.Head, o => Mesh(o, MeshFactory.Cylinder(0.04f, 0.06f, 8), SashMat), new Vector3(0f, 0.38f, 0f), name: "KasaKnot");
+        .AddPart(S.Head, o => Mesh(o, MeshFactory.Cone(0.4f, 0.26f, 16), StrawMat), new Vector3(0f, 0.28f, 0f), name: "KasaCone")
+        .AddPart(S.Head, o => Mesh(o, MeshFactory.Cylinder(0.045f, 0.06f, 8), SashMat), new Vector3(0f, 0.42f, 0f), name: "KasaKnot");
 
     public static WardrobeRecipe Gi() => new WardrobeRecipe("Gi", Avatar.SlotBody)
         .AddPart(S.Head, o => Mesh(o, MeshFactory.Sphere(0.13f, 14, 10), SkinMat), new Vector3(0f, 0.11f, 0.01f), name: "Head")
