@@ -21,7 +21,7 @@ public class ColliderBoundsTests
         // turned a quarter about z, the long side stands up and the centre moves up
         Assert.Equal(10f, b.Center.X, 3);
         Assert.Equal(2f, b.Center.Y, 3);
-        Assert.Equal(new Vector3(2, 8, 2), b.Size);
+        Assert.True(Vector3.Distance(new Vector3(2, 8, 2), b.Size) < 1e-4f, b.Size.ToString());
 
         var cap = new SceneObject("c").AddComponent<CapsuleCollider>();
         cap.Radius = 0.5f; cap.Height = 3f; cap.Axis = CapsuleAxis.X;
