@@ -31,7 +31,10 @@ public sealed class Scene
         {
             if (activated == value) return;
             activated = value;
-            for (int i = 0; i < roots.Count; i++) roots[i].RefreshActive();
+            // a snapshot: waking objects may move roots out (KeepAcrossScenes) or add new ones
+            var snapshot = roots.ToArray();
+            for (int i = 0; i < snapshot.Length; i++)
+                if (snapshot[i].ownScene == this) snapshot[i].RefreshActive();
         }
     }
 

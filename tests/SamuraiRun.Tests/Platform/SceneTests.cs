@@ -120,4 +120,27 @@ public class SceneTests
         host.Step(4);
         Assert.True(w.Loaded);
     }
+
+    sealed class Keeper : Component
+    {
+        protected override void OnCreate() => SceneObject.KeepAcrossScenes(SceneObject);
+    }
+
+    [Fact]
+    public void A_root_that_moves_itself_across_scenes_while_waking_does_not_stop_the_next_from_waking()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.SetBuildList(new[]
+        {
+            new SceneDefinition("Scenes/Main", s =>
+            {
+                new SceneObject("keeper").AddComponent<Keeper>();
+                new SceneObject("after").AddComponent<Marker>();
+            }),
+        });
+        host.World.Scenes.LoadAsync(0);
+        host.Step(3);
+        Assert.Equal(new[] { "after" }, Marker.Created);
+        Assert.Same(host.World.PersistentScene, host.World.FindObject("keeper")!.Scene);
+    }
 }
