@@ -13,7 +13,9 @@ public sealed class LaunchOptions
         "  --seed N            seed of the random numbers\n" +
         "  --record-audio FILE write everything the game plays, mixed, to a WAV file\n" +
         "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
-        "                      sounds (the run music with every effect in turn)\n" +
+        "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
+        "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
+        "                      played by itself, stopped at that moment for a screenshot)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --help              this list\n";
 
@@ -25,7 +27,7 @@ public sealed class LaunchOptions
     public string? RecordAudioPath { get; private set; }
     /// <summary>A development scene to show instead of the game, or null.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "test", "ui", "sounds" };
+    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
     public bool ShowHelp { get; private set; }

@@ -26,8 +26,22 @@ public static class Program
             if (options.Scene == null)
             {
                 // until the dojo and its menus exist the game is a run in the chosen area
-                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert" });
+                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
                 AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                return;
+            }
+            if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))
+            {
+                // the course builds its own audio
+                if (options.Scene == "samurai-course") SamuraiCourse.Boot(world);
+                else SamuraiDemo.Boot(world, options.Scene switch
+                {
+                    "samurai-jump" => SamuraiDemo.Shot.DoubleJump,
+                    "samurai-slash" => SamuraiDemo.Shot.Slash,
+                    "samurai-slam" => SamuraiDemo.Shot.Slam,
+                    "samurai-death" => SamuraiDemo.Shot.Death,
+                    _ => SamuraiDemo.Shot.Run,
+                });
                 return;
             }
             TestScene.Boot(world);

@@ -7,4 +7,6 @@ public sealed class GameLaunch
     public bool LevelAlone { get; set; } = true;
     /// <summary>Name of the area the run starts in ("Space" for the space area).</summary>
     public string StartArea { get; set; } = "Desert";
+    /// <summary>The game's sounds, for the samurai's own (steps, swings, jumps); silent without.</summary>
+    public SamuraiRun.Content.Audio.SoundLibrary? Sounds { get; set; }
 }

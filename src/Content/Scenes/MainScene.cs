@@ -70,11 +70,8 @@ public static class MainScene
         level.startRunOnPlay = launch.LevelAlone;
         level.debugStartScroll = false;
 
-        var playerObj = new SceneObject(world, "Player");
-        playerObj.Transform.Position = new Vector3(SamuraiX, 0f, 0f);
-        var player = playerObj.AddComponent<PlayerController>();
-        player.magnet = playerObj.AddComponent<MagnetHandler>();
-        player.samuraiTransform = SamuraiFigure.Build(world, playerObj.Transform).Transform;
+        SamuraiTemplate.SetupPhysics(world.Physics);
+        SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
         new SceneObject(world, "MissionController").AddComponent<MissionController>();

@@ -80,6 +80,8 @@ internal static class Kit
         ob.location = location;
         ob.density = density;
         ob.coinReward = coinReward;
+        // paid coins appear above the samurai's head: its body would collect them a second time
+        ob.rewardOffset = new Vector3(0f, 2.6f, 0f);
         var body = new SceneObject(o.World, "Body", o.Transform);
         // a cut one is harmless: its touch area goes off with the body
         ob.onDeactivate += () => { body.SetActive(false); TouchKit.SetOwnColliders(o, false); };

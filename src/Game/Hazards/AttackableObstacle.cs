@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
@@ -9,8 +10,8 @@ namespace SamuraiRun.Game.Hazards;
 /// <summary>An obstacle the samurai can cut down; it then pays out coins one by one.</summary>
 public class AttackableObstacle : Obstacle, IAttackable
 {
-    // the audio controller's shortest gap between two coin sounds
-    const float CoinSoundGap = 0.1f;
+    // the audio controller's own default, used when no controller is running
+    const float DefaultCoinSoundGap = 0.1f;
 
     public int coinReward;
     public float rewardSpeedMulti = 1.1f;
@@ -29,10 +30,15 @@ public class AttackableObstacle : Obstacle, IAttackable
         if (coins > 0) StartSequence(_GiveCoins());
     }
 
+    // Each coin is paid as if collected, spaced so that every coin sound is heard.
     IEnumerator _GiveCoins()
     {
         var area = AreaController.Instance?.CurrentArea;
-        if (area == null || area.coinPatterns.smallCoins.Count == 0) yield break;
+        if (area == null || area.coinPatterns.smallCoins.Count == 0)
+        {
+            Log.Warning(DescribeForLog() + ": no small coin pool in the current area to pay " + coinReward + " coins from");
+            yield break;
+        }
         var element = area.coinPatterns.smallCoins[0];
         for (int i = 0; i < coinReward; i++)
         {
@@ -44,7 +50,8 @@ public class AttackableObstacle : Obstacle, IAttackable
                 if (GameController.Instance != null) GameController.Instance.coins += 1;
                 coin.OnPickup();
             }
-            yield return Wait.Seconds(CoinSoundGap * rewardSpeedMulti);
+            float gap = AudioController.Instance != null ? AudioController.Instance.coinNewSoundMinTime : DefaultCoinSoundGap;
+            yield return Wait.Seconds(gap * rewardSpeedMulti);
         }
     }
 }

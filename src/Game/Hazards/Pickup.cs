@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Platform;
@@ -15,6 +16,7 @@ public class Pickup : ObjectPoolerObject
     public Vector3 rotateSpeedRange;
     public PickupType type;
     public int value;
+    public Audio2DElement pickupAudio = new();
     public bool magnetized;
     public float pickupDuration = 0.4f;
     public bool pickedUp;
@@ -38,23 +40,29 @@ public class Pickup : ObjectPoolerObject
             currentRotateSpeed.Z != 0f ? Random.Range(0f, 360f) : 0f);
     }
 
+    /// <summary>Collects the pickup: sound, mission progress and the shrinking spin. A second call while collected does nothing.</summary>
     public virtual void OnPickup()
     {
         if (pickedUp) return;
         pickedUp = true;
         pickupTime = pickupDuration;
+        var audio = AudioController.Instance;
         var missions = MissionController.Instance;
-        if (missions == null) return;
         switch (type)
         {
             case PickupType.Coin:
-                missions.ReportProgress(MissionClass.MissionType.Coins, value, (int)PickupType.Coin);
+                if (pickupAudio.clip != null) audio?.PlayCoinSound(pickupAudio);
+                missions?.ReportProgress(MissionClass.MissionType.Coins, value, (int)PickupType.Coin);
                 break;
             case PickupType.Dash:
             case PickupType.Armour:
             case PickupType.Magnet:
             case PickupType.FlameSword:
-                missions.ReportProgress(MissionClass.MissionType.Powerups, 1, (int)type);
+                if (pickupAudio.clip != null) audio?.Play2DAudio(pickupAudio);
+                missions?.ReportProgress(MissionClass.MissionType.Powerups, 1, (int)type);
+                break;
+            default:
+                if (pickupAudio.clip != null) audio?.Play2DAudio(pickupAudio);
                 break;
         }
     }

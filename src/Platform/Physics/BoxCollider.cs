@@ -18,4 +18,6 @@ public sealed class BoxCollider : Collider
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 lossyScale) =>
         ((BoxShape)primitive).Size = Scaled(size, lossyScale);
+
+    public override Bounds LocalShapeBounds => new(Center, Size);
 }

@@ -51,4 +51,19 @@ public sealed class CapsuleCollider : Collider
         c.Radius = r;
         c.Length = length;
     }
+
+    public override Bounds LocalShapeBounds
+    {
+        get
+        {
+            float d = Radius * 2f, h = MathF.Max(Height, d);
+            var size = Axis switch
+            {
+                CapsuleAxis.X => new Vector3(h, d, d),
+                CapsuleAxis.Z => new Vector3(d, d, h),
+                _ => new Vector3(d, h, d),
+            };
+            return new Bounds(Center, size);
+        }
+    }
 }

@@ -56,6 +56,12 @@ public abstract class Collider : Component
 
     internal JBody? HostBody => host != null ? host.body : staticBody;
 
+    /// <summary>The shape's box in the object's local space (before the object's scale).</summary>
+    public abstract Bounds LocalShapeBounds { get; }
+
+    /// <summary>World-space box around the shape as the transform places it now, enabled or not.</summary>
+    public Bounds WorldBounds => LocalShapeBounds.Transformed(Transform.LocalToWorld);
+
     internal abstract RigidBodyShape CreatePrimitive(Vector3 lossyScale);
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 lossyScale);
     /// <summary>Turn of the primitive inside the object (capsules lie along an axis).</summary>

@@ -16,4 +16,6 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 lossyScale) =>
         ((SphereShape)primitive).Radius = Scaled(lossyScale);
+
+    public override Bounds LocalShapeBounds => new(Center, new Vector3(Radius * 2f));
 }

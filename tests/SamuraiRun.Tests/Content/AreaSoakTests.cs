@@ -31,8 +31,13 @@ public class AreaSoakTests
 
         int frames = (int)(600f / host.FrameTime);
         float topSpeed = 0f;
+        var player = SamuraiRun.Game.Player.PlayerController.Instance!;
+        // held in place as the ship will hold it in space, where there is no ground to stand on
+        player.samurai!.rigidbody!.IsKinematic = true;
         for (int f = 0; f < frames; f++)
         {
+            // the samurai is untouchable here: the soak is about the level, not about surviving it
+            player.invincibleTime = 1f;
             host.Step();
             AssertGroundWhole(level, f);
             if (areaName != "Space" && f % 10 == 0) AssertGroundSolid(host.World.Physics, f);

@@ -31,6 +31,10 @@ public class ScrollAllocationTests
         Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         var level = LevelController.Instance!;
         level.difficultyTargDistance = 1f;
+        // the world alone: a samurai running into hazards would die and restart the run over and over
+        var samurai = host.World.FindObject("Samurai");
+        Assert.NotNull(samurai);
+        samurai.SetActive(false);
         // coin pools grow on demand; grown up front here so the run measures the steady state only
         var coins = AreaController.Instance!.CurrentArea!.coinPatterns;
         var taken = new List<ObjectPoolerObject>();

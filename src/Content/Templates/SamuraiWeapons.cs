@@ -1,0 +1,77 @@
+using System.Numerics;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Content.Templates;
+
+/// <summary>
+/// The samurai's katana, the flame sword, the white sword trail and the fireball. Blades run along the
+/// weapon's local +y from the grip; the trail follows the blade's base and tip.
+/// </summary>
+public static class SamuraiWeapons
+{
+    public static readonly Color Steel = Color.FromHex(0xE6EEFF);
+    public static readonly Color Hilt = Color.FromHex(0x221C2E);
+    public static readonly Color Guard = Color.FromHex(0xD9A93A);
+    public static readonly Color Flame = Color.FromHex(0xFF7A1E);
+
+    public static Template Katana { get; } = new("Katana", o => BuildSword(o, Steel, Steel.Scaled(0.35f)));
+
+    public static Template FlameSword { get; } = new("FlameSword", o => BuildSword(o, Flame, Flame.Scaled(1.1f)));
+
+    public static Template Trail { get; } = new("SwordTrail", o =>
+    {
+        var t = o.AddComponent<TrailArc>();
+        t._material = new Material(Color.White, "SwordTrail") { Unlit = true, Transparent = true, DoubleSided = true, OutlineWidth = 0f };
+        t._lifeTime = 0.3f;
+        t._colors = new List<Color> { new(1f, 1f, 1f, 0.95f), new(0.85f, 0.93f, 1f, 0.55f), new(0.7f, 0.85f, 1f, 0f) };
+        t._sizes = new List<float> { 0f, 0.25f };
+        t._minVertexDistance = 0.02f;
+        t._maxAngle = 3f;
+    });
+
+    public static Template Fireball { get; } = new("Fireball", o =>
+    {
+        o.Layer = SamuraiTemplate.LayerProjectile;
+        var p = o.AddComponent<Player_Projectile>();
+        p.hitMask = ~((1 << SamuraiTemplate.LayerSamurai) | (1 << SamuraiTemplate.LayerRagdoll) | (1 << SamuraiTemplate.LayerSwordReach) | (1 << SamuraiTemplate.LayerProjectile));
+        p.lifetime = 1.5f;
+        p.onColliderHit += _ => p.Deactivate();
+        o.AddComponent<RigidBody>().IsKinematic = true;
+        var c = o.AddComponent<SphereCollider>();
+        c.Radius = 0.45f;
+        c.IsTrigger = true;
+        var glow = new Material(Flame, "Fireball") { EmissionColor = Flame.Scaled(1.2f), Unlit = true, OutlineWidth = 0f };
+        MeshRenderer.Add(o, MeshFactory.Sphere(0.35f, 12, 8), glow).CastShadows = false;
+    });
+
+    static void BuildSword(SceneObject o, Color blade, Color glow)
+    {
+        o.Layer = SamuraiTemplate.LayerRagdoll;
+        var w = o.AddComponent<PlayerWeapon>();
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.Mass = 0.5f;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = new Vector3(0.06f, 1.05f, 0.05f);
+        c.Center = new Vector3(0f, 0.42f, 0f);
+        c.Enabled = false;
+        Part(o, "Grip", MeshFactory.Cylinder(0.028f, 0.3f, 8), new Material(Hilt, "Hilt"), new Vector3(0f, 0.02f, 0f));
+        Part(o, "Guard", MeshFactory.Cylinder(0.07f, 0.025f, 10), new Material(Guard, "Tsuba") { EmissionColor = Guard.Scaled(0.2f) }, new Vector3(0f, 0.18f, 0f));
+        var bladeMat = new Material(blade, "Blade") { EmissionColor = glow, HighlightColor = new Color(1f, 1f, 1f, 0.8f) };
+        Part(o, "Blade", MeshFactory.Box(0.025f, 0.82f, 0.05f), bladeMat, new Vector3(0f, 0.6f, 0f));
+        Part(o, "BladeTip", MeshFactory.Wedge(new Vector3(0.05f, 0.12f, 0.025f)), bladeMat, new Vector3(0f, 1.07f, 0f), new Vector3(0f, 90f, 90f));
+        w.weapBase = new SceneObject(o.World, "WeapBase", o.Transform).Transform;
+        w.weapBase.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        w.weapTip = new SceneObject(o.World, "WeapTip", o.Transform).Transform;
+        w.weapTip.LocalPosition = new Vector3(0f, 1.12f, 0f);
+    }
+
+    static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
+    {
+        var p = new SceneObject(parent.World, name, parent.Transform);
+        p.Transform.LocalPosition = position;
+        if (euler.HasValue) p.Transform.LocalEulerAngles = euler.Value;
+        MeshRenderer.Add(p, mesh, material);
+    }
+}

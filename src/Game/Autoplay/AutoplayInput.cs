@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Autoplay;
+
+/// <summary>
+/// Plays through the same input a person uses: after the real input source has filled the frame's
+/// state, it adds Space (jump) and Left Shift (attack) as the planner decides. Whatever the person
+/// presses still counts.
+/// </summary>
+public sealed class AutoplayInput : IInputSource
+{
+    readonly IInputSource? inner;
+    readonly IAutoplayEyes eyes;
+    readonly World world;
+    readonly List<SeenBox> ahead = new(256);
+
+    public AutoplayPlanner Planner { get; } = new();
+    public bool Enabled { get; set; } = true;
+    public AutoplayButtons Last { get; private set; }
+
+    public AutoplayInput(World world, IInputSource? inner, IAutoplayEyes eyes)
+    {
+        this.world = world;
+        this.inner = inner;
+        this.eyes = eyes;
+    }
+
+    /// <summary>Puts the autoplay between the world and its current input source.</summary>
+    public static AutoplayInput Install(World world, IAutoplayEyes eyes)
+    {
+        var auto = new AutoplayInput(world, world.InputSource, eyes);
+        world.InputSource = auto;
+        return auto;
+    }
+
+    public void Collect(InputState state)
+    {
+        inner?.Collect(state);
+        Last = default;
+        if (!Enabled) return;
+        var samurai = new SeenSamurai();
+        ahead.Clear();
+        if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules)) return;
+        var b = Planner.Decide(samurai, CollectionsMarshal.AsSpan(ahead), scroll, rules, world.Time.Time);
+        Last = b;
+        if (b.Jump) state.SetKey(Key.Space, true);
+        if (b.Attack) state.SetKey(Key.LeftShift, true);
+    }
+}

@@ -1,0 +1,11 @@
+namespace SamuraiRun.Game.Autoplay;
+
+/// <summary>What the autoplay sees of the running game each frame.</summary>
+public interface IAutoplayEyes
+{
+    /// <summary>
+    /// Fills the samurai, the boxes ahead and the rules; false when there is nothing to play (no run,
+    /// the samurai dead or carried by the ship), in which case no button is pressed.
+    /// </summary>
+    bool Look(ref SeenSamurai samurai, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules);
+}
