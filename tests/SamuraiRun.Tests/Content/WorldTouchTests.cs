@@ -91,12 +91,16 @@ public class WorldTouchTests
         host.Step();
         Assert.False(host.World.Physics.IsCollisionIgnored(solid, capsule));
 
-        // back in use over a samurai falling on it: it holds
-        body.Transform.Position = new Vector3(0f, platform.Transform.Position.Y + 3f, 0f);
+        // back in use somewhere else, under a samurai falling on it: it holds there, and not where it was
+        float top = platform.Transform.Position.Y;
+        platform.Transform.Position = new Vector3(20f, top, 0f);
+        body.Transform.Position = new Vector3(20f, top + 3f, 0f);
         body.Velocity = Vector3.Zero;
+        var (other, _) = Runner(host.World, "Player", top + 3f, 0f);
         platform.SetActive(true);
         host.StepSeconds(2f);
-        Assert.Equal(platform.Transform.Position.Y, body.Position.Y, 1);
+        Assert.Equal(top, body.Position.Y, 1);
+        Assert.True(other.Position.Y < top - 5f, "stood on where the platform had been");
     }
 
     static Decoration Place(World world, string template, float x, float z = -6.5f)
