@@ -11,7 +11,8 @@ public static class Program
 {
     const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
-                         "       bench render [--frames N]   (needs a display)";
+                         "       bench render [--frames N]   (needs a display)\n" +
+                         "       bench soak [--minutes M] [--seed N] [--area NAME]";
 
     public static int Main(string[] args)
     {
@@ -33,7 +34,7 @@ public static class Program
         {
             case "frames":
             {
-                var scenario = Scenario(opts.GetValueOrDefault("scenario", "crowd"));
+                var scenario = Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f)));
                 return 0;
@@ -50,6 +51,9 @@ public static class Program
                 Console.WriteLine("]");
                 return 0;
             }
+            case "soak":
+                Console.WriteLine(SoakRun.Run(Get(opts, "minutes", 10f), seed, opts.GetValueOrDefault("area", "Desert")));
+                return 0;
             case "render":
                 Console.WriteLine(RenderBenchmark.Run(new[] { 200, 1000, 5000 }, (int)Get(opts, "frames", 300f)));
                 return 0;
@@ -62,6 +66,8 @@ public static class Program
     static IBenchScenario? Scenario(string name) => name switch
     {
         "crowd" => new CrowdScenario(),
+        "run" => new RunScenario(),
+        _ when name.StartsWith("run-", StringComparison.Ordinal) => new RunScenario(name[4..]),
         _ => null,
     };
 

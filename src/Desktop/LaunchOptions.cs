@@ -17,6 +17,7 @@ public sealed class LaunchOptions
         "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
         "                      played by itself, stopped at that moment for a screenshot)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
+        "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -31,6 +32,7 @@ public sealed class LaunchOptions
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Autoplay { get; private set; }
 
     /// <summary>Either the options or an error line, never both.</summary>
     public readonly struct ParseResult
@@ -57,6 +59,9 @@ public sealed class LaunchOptions
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var frames, out var err)) return ParseResult.Fail(err);

@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 
@@ -26,8 +27,9 @@ public static class Program
             if (options.Scene == null)
             {
                 // until the dojo and its menus exist the game is a run in the chosen area
-                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
                 AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
+                if (options.Autoplay) AutoplayInput.Install(world, new GameAutoplayEyes(world));
                 return;
             }
             if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))

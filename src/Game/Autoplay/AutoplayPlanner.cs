@@ -59,6 +59,8 @@ public struct AutoplayButtons
 public sealed class AutoplayPlanner
 {
     public float Horizon = 1.4f;
+    /// <summary>Extra room kept around hazards, world units.</summary>
+    public float Margin = 0.35f;
     public float Step = 1f / 60f;
 
     enum Plan { Run, Tap, Hold, AirJump, AirJumpHold, Slam }
@@ -67,6 +69,7 @@ public sealed class AutoplayPlanner
 
     float holdUntil = -1f;
     bool jumpWasHeld, attackWasHeld;
+    int framesSinceJump = 10, framesSinceAttack = 10;
 
     public AutoplayButtons Decide(in SeenSamurai s, ReadOnlySpan<SeenBox> seen, float scrollSpeed, in MoveRules rules, float time)
     {
@@ -84,46 +87,71 @@ public sealed class AutoplayPlanner
         }
         // a swing needs a fresh press each time
         if (buttons.Attack && attackWasHeld) buttons.Attack = false;
-        attackWasHeld = buttons.Attack;
+        // jump held with attack reads as a slam, so a swing lets go of the jump
+        if (buttons.Attack || attackWasHeld)
+        {
+            holdUntil = -1f;
+            Finish(ref buttons);
+            return buttons;
+        }
 
         // keep holding a jump we chose to hold, while its hold window lasts
         if (jumpWasHeld && time < holdUntil)
         {
             buttons.Jump = true;
-            jumpWasHeld = true;
+            Finish(ref buttons);
             return buttons;
         }
 
         var plans = s.Grounded ? GroundPlans : AirPlans;
         int best = 0;
         float bestScore = float.MinValue;
+        float runHit = float.MaxValue;
+        bool anySafe = false;
         for (int p = 0; p < plans.Length; p++)
         {
             if (!Allowed(plans[p], s, rules)) continue;
-            float score = Simulate(plans[p], s, seen, scrollSpeed, rules);
+            float score = Simulate(plans[p], s, seen, scrollSpeed, rules, out float hitAt);
+            if (plans[p] == Plan.Run) runHit = hitAt;
+            bool safe = hitAt == float.MaxValue;
+            if (safe && !anySafe) { anySafe = true; bestScore = float.MinValue; }
+            if (!safe && anySafe) continue;
+            if (!safe) score = hitAt; // nothing is safe: put the hit off as long as possible
             if (score > bestScore + 0.001f) { bestScore = score; best = p; }
         }
         var chosen = plans[best];
+        // when every move ends in a hit, wait for a better moment unless the hit is close
+        if (!anySafe && runHit > 0.35f) chosen = Plan.Run;
+
+        bool canPress = framesSinceJump >= 2;
         switch (chosen)
         {
             case Plan.Tap:
             case Plan.AirJump:
-                // a press needs a frame without jump before it
-                buttons.Jump = !jumpWasHeld;
+                buttons.Jump = canPress;
                 break;
             case Plan.Hold:
             case Plan.AirJumpHold:
-                buttons.Jump = !jumpWasHeld;
-                holdUntil = time + rules.JumpHoldTime;
+                buttons.Jump = canPress;
+                if (canPress) holdUntil = time + rules.JumpHoldTime;
                 break;
             case Plan.Slam:
-                // both together, from a frame with nothing held
-                buttons.Attack = buttons.Jump = !jumpWasHeld;
-                attackWasHeld = buttons.Attack;
+                // both together, from a moment with nothing held
+                buttons.Attack = buttons.Jump = canPress && framesSinceAttack >= 2;
                 break;
         }
-        jumpWasHeld = buttons.Jump;
+        Finish(ref buttons);
         return buttons;
+    }
+
+    // A press right after a release reads as held, so every press follows two frames without it.
+    void Finish(ref AutoplayButtons b)
+    {
+        if (b.Attack && framesSinceAttack < 2 && !attackWasHeld) b.Attack = false;
+        framesSinceJump = b.Jump ? 0 : framesSinceJump + 1;
+        framesSinceAttack = b.Attack ? 0 : framesSinceAttack + 1;
+        jumpWasHeld = b.Jump;
+        attackWasHeld = b.Attack;
     }
 
     static bool Allowed(Plan p, in SeenSamurai s, in MoveRules r) => p switch
@@ -133,9 +161,23 @@ public sealed class AutoplayPlanner
         _ => true,
     };
 
-    // Higher is better: surviving the horizon dominates, then coins, then a small cost for jumping.
-    float Simulate(Plan plan, in SeenSamurai s, ReadOnlySpan<SeenBox> seen, float scroll, in MoveRules r)
+    static bool DeadlyClose(ReadOnlySpan<SeenBox> seen, float scroll, float t, float front, float y, float height)
     {
+        for (int i = 0; i < seen.Length; i++)
+        {
+            ref readonly var b = ref seen[i];
+            if (b.Kind != SeenKind.Deadly && b.Kind != SeenKind.Shielded) continue;
+            float bx0 = b.MinX - (scroll - b.SpeedX) * t;
+            if (bx0 < front || bx0 > front + scroll * 0.3f) continue;
+            if (y < b.MaxY && y + height > b.MinY) return true;
+        }
+        return false;
+    }
+
+    // Coins gathered, less a small cost per effort; hitAt is when the samurai is hit (MaxValue: never).
+    float Simulate(Plan plan, in SeenSamurai s, ReadOnlySpan<SeenBox> seen, float scroll, in MoveRules r, out float hitAt)
+    {
+        hitAt = float.MaxValue;
         float y = s.Position.Y, vy = s.VelocityY;
         bool grounded = s.Grounded;
         bool slam = s.InSlam || plan == Plan.Slam;
@@ -144,14 +186,24 @@ public sealed class AutoplayPlanner
         {
             vy = r.JumpStrength;
             grounded = false;
-            hold = plan is Plan.Hold or Plan.AirJumpHold ? r.JumpHoldTime : 0.05f;
+            hold = plan is Plan.Hold or Plan.AirJumpHold ? r.JumpHoldTime : Step;
         }
         float x0 = s.Position.X - s.HalfWidth, x1 = s.Position.X + s.HalfWidth;
+        // room for what the model gets wrong: a frame of travel and a little more
+        float margin = Margin + scroll * Step;
         float score = 0f;
         int steps = (int)(Horizon / Step);
+        bool rejumped = false;
         for (int k = 1; k <= steps; k++)
         {
             float t = k * Step;
+            // back on the ground, the planner will tap again when something deadly is close
+            if (grounded && !rejumped && k > 2 && DeadlyClose(seen, scroll, t, x1, y, s.Height))
+            {
+                rejumped = true;
+                grounded = false;
+                vy = r.JumpStrength;
+            }
             if (slam) vy = -r.SlamSpeed;
             else if (t <= hold) vy = r.JumpStrength;
             else if (!grounded) vy -= r.Gravity * Step;
@@ -165,7 +217,8 @@ public sealed class AutoplayPlanner
             {
                 ref readonly var b = ref seen[i];
                 float shift = (scroll - b.SpeedX) * t;
-                float bx0 = b.MinX - shift, bx1 = b.MaxX - shift;
+                float pad = b.Kind == SeenKind.Deadly || b.Kind == SeenKind.Attackable || b.Kind == SeenKind.Shielded ? margin : 0f;
+                float bx0 = b.MinX - shift - pad, bx1 = b.MaxX - shift + pad;
                 if (bx1 < x0 || bx0 > x1) continue;
                 if (b.Kind == SeenKind.Solid)
                 {
@@ -173,15 +226,17 @@ public sealed class AutoplayPlanner
                     if (vy <= 0f && prevY >= b.MaxY - 0.05f && y <= b.MaxY) { y = b.MaxY; vy = 0f; grounded = true; slam = false; }
                     continue;
                 }
-                bool overlap = y < b.MaxY && y + s.Height > b.MinY;
+                bool overlap = y < b.MaxY + pad * 0.5f && y + s.Height > b.MinY - pad * 0.5f;
                 if (!overlap) continue;
                 if (b.Kind == SeenKind.Coin) { score += 1f / (1f + t); continue; }
-                // an attackable at the samurai's level meets the blade: the slash logic swings as it arrives
-                bool cut = b.Kind == SeenKind.Attackable;
+                // an attackable met head-on meets the blade (the slash swings as it arrives); one landed on
+                // from above is below the blade and hurts, unless the landing is a slam
+                bool fromAbove = prevY >= b.MaxY - 0.4f;
+                bool cut = b.Kind == SeenKind.Attackable && (slam || !fromAbove);
                 bool slamCut = b.Kind == SeenKind.Shielded && slam;
                 if (cut || slamCut) continue;
-                // a hit: the earlier, the worse
-                return -1000f + t * 100f + score;
+                hitAt = t;
+                return score;
             }
         }
         if (plan != Plan.Run) score -= 0.3f;

@@ -20,11 +20,12 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
-            "--record-audio", "run.wav", "--scene", "ui" });
+            "--record-audio", "run.wav", "--scene", "ui", "--autoplay" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
         Assert.Equal("run.wav", o.RecordAudioPath);
         Assert.Equal("ui", o.Scene);
+        Assert.True(o.Autoplay);
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("/tmp/sr", o.DataDir);

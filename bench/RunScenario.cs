@@ -1,0 +1,61 @@
+using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Bench;
+
+/// <summary>
+/// The real game as it starts today (a run in one area, level alone), played by the autoplay through
+/// its keys; a death starts a new run after two seconds, as in the game.
+/// </summary>
+public sealed class RunScenario : IBenchScenario
+{
+    readonly string area;
+    bool wasDead;
+    float best;
+
+    public RunScenario(string area = "Desert") => this.area = area;
+
+    public string Name => "run-" + area;
+    public int Deaths { get; private set; }
+    public float Distance => MathF.Max(best, LevelController.distance);
+
+    public int LivePooled
+    {
+        get
+        {
+            var pooler = ObjectPooler.Instance;
+            if (pooler == null) return 0;
+            int n = 0;
+            foreach (var list in pooler.poolerObjects.Values)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].SceneObject.ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    public void Setup(HeadlessHost host, int size)
+    {
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area });
+        AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));
+    }
+
+    sealed class DeathWatch : IWorldSystem
+    {
+        readonly RunScenario s;
+        public DeathWatch(RunScenario s) => this.s = s;
+        public void Run(World world)
+        {
+            bool dead = PlayerController.Instance?.IsDead ?? false;
+            if (dead && !s.wasDead)
+            {
+                s.Deaths++;
+                s.best = MathF.Max(s.best, LevelController.distance);
+            }
+            s.wasDead = dead;
+        }
+    }
+}

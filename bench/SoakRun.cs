@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Bench;
+
+/// <summary>
+/// Plays the game headless under autoplay for a number of game minutes and reports, once per game
+/// minute, the pool sizes, managed memory, deaths and slow frames; at the end the exceptions logged.
+/// </summary>
+public static class SoakRun
+{
+    public static string Run(float minutes, int seed, string area)
+    {
+        using var host = new HeadlessHost(seed);
+        var scenario = new RunScenario(area);
+        scenario.Setup(host, 0);
+        int frames = (int)(minutes * 60f * 60f);
+        int over2 = 0;
+        var sb = new StringBuilder("{\"scenario\":\"" + scenario.Name + "\",\"minutes\":[");
+        long firstMemory = -1, lastMemory = 0;
+        int maxCopies = 0, firstCopies = -1;
+        for (int f = 1; f <= frames; f++)
+        {
+            host.Step();
+            if (FrameTimings.ToMilliseconds(host.World.LastFrame.Simulation) > 2.0) over2++;
+            if (f % 3600 != 0) continue;
+            long memory = GC.GetTotalMemory(true);
+            int copies = TotalCopies();
+            if (firstMemory < 0) { firstMemory = memory; firstCopies = copies; }
+            lastMemory = memory;
+            maxCopies = Math.Max(maxCopies, copies);
+            if (f > 3600) sb.Append(',');
+            sb.Append("{\"minute\":").Append(f / 3600)
+              .Append(",\"pooledCopies\":").Append(copies)
+              .Append(",\"livePooled\":").Append(scenario.LivePooled)
+              .Append(",\"managedBytes\":").Append(memory)
+              .Append(",\"deaths\":").Append(scenario.Deaths)
+              .Append(",\"bestDistance\":").Append(scenario.Distance.ToString("0", CultureInfo.InvariantCulture))
+              .Append('}');
+        }
+        sb.Append("],\"exceptionsLogged\":").Append(Log.ExceptionCount)
+          .Append(",\"errorsLogged\":").Append(Log.ErrorCount)
+          .Append(",\"framesOver2Ms\":").Append(over2)
+          .Append(",\"pooledCopiesFirstMinute\":").Append(firstCopies)
+          .Append(",\"pooledCopiesMax\":").Append(maxCopies)
+          .Append(",\"managedGrowthBytes\":").Append(lastMemory - firstMemory)
+          .Append('}');
+        return sb.ToString();
+    }
+
+    static int TotalCopies()
+    {
+        var pooler = ObjectPooler.Instance;
+        if (pooler == null) return 0;
+        int n = 0;
+        foreach (var list in pooler.poolerObjects.Values) n += list.Count;
+        return n;
+    }
+}

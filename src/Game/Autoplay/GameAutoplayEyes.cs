@@ -1,0 +1,91 @@
+using System.Numerics;
+using SamuraiRun.Game.Hazards;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Autoplay;
+
+/// <summary>
+/// Reads the running game for the autoplay: the samurai's body, the hazards, platforms and coins the
+/// level has spawned, and the movement values of the player controller and the physics.
+/// </summary>
+public sealed class GameAutoplayEyes : IAutoplayEyes
+{
+    /// <summary>How far ahead (world units) things are worth looking at.</summary>
+    public float LookAhead = 45f;
+    public float SwordReach = 2.6f;
+
+    readonly World world;
+    readonly List<Collider> colliders = new(16);
+
+    public GameAutoplayEyes(World world) => this.world = world;
+
+    public bool Look(ref SeenSamurai s, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules)
+    {
+        scrollSpeed = LevelController.scrollSpeed;
+        rules = default;
+        var player = PlayerController.Instance;
+        var level = LevelController.Instance;
+        var helper = player?.samurai;
+        if (player == null || level == null || helper == null || !level.IsRunning || !player.IsActiveAndEnabled) return false;
+        var state = player.playerState;
+        if (state != PlayerController.PlayerState.Running && state != PlayerController.PlayerState.GroundSlam) return false;
+
+        var body = helper.mainCollider;
+        Bounds b = body != null ? body.WorldBounds : new Bounds(helper.Transform.Position + new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        s.Position = new Vector2(b.Center.X, b.Min.Y);
+        s.Height = b.Size.Y;
+        s.HalfWidth = b.Extents.X;
+        s.VelocityY = helper.rigidbody?.Velocity.Y ?? 0f;
+        s.Grounded = player.isGrounded;
+        s.JumpsUsed = player.jumpCount;
+        s.InSlam = state == PlayerController.PlayerState.GroundSlam;
+
+        float groundY = 0f;
+        if (level.groundPlatforms.Count > 0) groundY = level.groundPlatforms[0].Transform.Position.Y;
+        rules = new MoveRules
+        {
+            Gravity = -world.Physics.Gravity.Y,
+            JumpStrength = player.jumpStrength,
+            JumpHoldTime = player.jumpHoldTime,
+            JumpMax = player.jumpMax,
+            GroundY = groundY,
+            Ceiling = PlayerController.CeilingY,
+            SwordReach = SwordReach,
+            SlamSpeed = -player.groundSlamSpeed,
+        };
+
+        float x0 = s.Position.X - 3f, x1 = s.Position.X + LookAhead;
+        var obstacles = level.obstacles;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (!o.IsActiveAndEnabled) continue;
+            var kind = o is IAttackable ? SeenKind.Attackable : SeenKind.Deadly;
+            AddColliders(o.SceneObject, kind, x0, x1, ahead, triggersOnly: true);
+        }
+        var plats = level.midPlatforms;
+        for (int i = 0; i < plats.Count; i++)
+            if (plats[i].IsActiveAndEnabled) AddColliders(plats[i].SceneObject, SeenKind.Solid, x0, x1, ahead, triggersOnly: false);
+        var coins = level.coins;
+        for (int i = 0; i < coins.Count; i++)
+            if (coins[i].IsActiveAndEnabled) AddColliders(coins[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true);
+        return true;
+    }
+
+    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly)
+    {
+        colliders.Clear();
+        o.GetComponentsInChildren(colliders);
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            var col = colliders[c];
+            if (!col.IsActiveAndEnabled) continue;
+            if (triggersOnly != col.IsTrigger) continue;
+            var wb = col.WorldBounds;
+            if (wb.Max.X < x0 || wb.Min.X > x1) continue;
+            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind));
+        }
+    }
+}
