@@ -95,7 +95,8 @@ public sealed class AutoplayPlanner
             return buttons;
         }
 
-        // keep holding a jump we chose to hold, while its hold window lasts
+        // keep holding a jump we chose to hold, while its hold window lasts and we are still rising
+        if (s.Grounded || s.InSlam) holdUntil = -1f;
         if (jumpWasHeld && time < holdUntil)
         {
             buttons.Jump = true;
@@ -136,7 +137,8 @@ public sealed class AutoplayPlanner
                 if (canPress) holdUntil = time + rules.JumpHoldTime;
                 break;
             case Plan.Slam:
-                // both together, from a moment with nothing held
+                // both together, from a moment with nothing held; no jump is held on into the dive
+                holdUntil = -1f;
                 buttons.Attack = buttons.Jump = canPress && framesSinceAttack >= 2;
                 break;
         }
@@ -194,11 +196,15 @@ public sealed class AutoplayPlanner
         float score = 0f;
         int steps = (int)(Horizon / Step);
         bool rejumped = false;
+        int landedAt = grounded ? 0 : -1;
         for (int k = 1; k <= steps; k++)
         {
             float t = k * Step;
-            // back on the ground, the planner will tap again when something deadly is close
-            if (grounded && !rejumped && k > 2 && DeadlyClose(seen, scroll, t, x1, y, s.Height))
+            // back on the ground, the planner will tap again when something deadly is close (a press
+            // needs a couple of frames without the button first)
+            if (grounded && landedAt < 0) landedAt = k;
+            if (!grounded) landedAt = -1;
+            if (grounded && !rejumped && landedAt >= 0 && k - landedAt >= 3 && DeadlyClose(seen, scroll, t, x1, y, s.Height))
             {
                 rejumped = true;
                 grounded = false;
