@@ -1,3 +1,4 @@
+using SamuraiRun.Game;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
@@ -24,6 +25,7 @@ public static class GameStartup
     public static void BuildWorld(World world, GameLaunch launch)
     {
         world.MakeCurrent();
+        GameExecutionOrder.Apply();
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };

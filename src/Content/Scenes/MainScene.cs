@@ -19,9 +19,13 @@ public static class MainScene
 {
     public const string Path = "Scenes/Main";
 
-    /// <summary>Where the camera watches the run from: the whole view stays inside the level's bounds.</summary>
-    public static readonly Vector3 RunView = new(3f, 9.5f, 35f);
-    public static readonly Vector3 RunTarget = new(3f, 4.6f, -2f);
+    /// <summary>
+    /// Where the camera watches the run from: close enough that the samurai reads clearly, the ground
+    /// near the bottom of the screen, and the whole view inside the level's bounds. It rises with the
+    /// samurai toward the ceiling (<see cref="RunCameraFollow"/>).
+    /// </summary>
+    public static readonly Vector3 RunView = new(2f, 8.6f, 28f);
+    public static readonly Vector3 RunTarget = new(2f, 7.4f, 0f);
     /// <summary>The samurai's home x, left of centre so what comes can be seen.</summary>
     public const float SamuraiX = -11f;
 
@@ -46,6 +50,7 @@ public static class MainScene
         cam.FieldOfView = 40f;
         cam.FarClip = 700f;
         camObj.AddComponent<CameraShake>();
+        camObj.AddComponent<RunCameraFollow>();
         var runPoint = new SceneObject(world, "RunView").Transform;
         runPoint.Position = RunView;
         runPoint.Rotation = GameMath.LookRotation(RunTarget - RunView);

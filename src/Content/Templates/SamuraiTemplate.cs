@@ -3,6 +3,7 @@ using SamuraiRun.Content.Animation;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game;
 using SamuraiRun.Platform;
 using S = SamuraiRun.Platform.HumanoidSkeleton;
 
@@ -70,7 +71,7 @@ public static class SamuraiTemplate
     /// <summary>Builds the samurai at <see cref="HomePosition"/> (or <paramref name="home"/>), dressed and armed.</summary>
     public static Rig Build(World world, SoundLibrary? sounds = null, Vector3? home = null)
     {
-        ExecutionOrder.Set<PlayerInput>(-20);
+        GameExecutionOrder.Apply();
         var at = home ?? HomePosition;
         var rig = world.BuildHeld(() => BuildHeld(world, sounds, at));
         rig.Samurai.SetupWeapon(SamuraiWeapons.Katana);
