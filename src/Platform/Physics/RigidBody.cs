@@ -125,8 +125,9 @@ public sealed class RigidBody : Component
     public bool IsSleeping => body != null && !body.IsActive;
     public bool IsInSimulation => body != null;
 
-    /// <summary>Moves the body to <paramref name="position"/> in the next step: a kinematic body travels there
-    /// (pushing what is in the way), a dynamic body is placed there keeping its velocity.</summary>
+    /// <summary>Moves the body to <paramref name="position"/> in the next step, where it is when the step ends:
+    /// a kinematic body travels there (pushing what is in the way), a dynamic body is placed there keeping its
+    /// velocity. Resting bodies are woken.</summary>
     public void MoveTo(Vector3 position)
     {
         movePosition = position;
@@ -256,6 +257,10 @@ public sealed class RigidBody : Component
             syncedRotation = rot;
         }
 
+        // the pose before the moves: the transform follows whenever the body ends the step elsewhere
+        stepStartPosition = b.Position;
+        stepStartRotation = b.Orientation;
+
         bool kinematic = b.MotionType == MotionType.Kinematic;
         restoreVelocity = false;
         if (hasMovePosition || hasMoveRotation)
@@ -268,6 +273,8 @@ public sealed class RigidBody : Component
                 restoreVelocity = true;
                 b.Velocity = hasMovePosition ? (JVector)((movePosition - (Vector3)b.Position) / dt) : JVector.Zero;
                 b.AngularVelocity = hasMoveRotation ? (JVector)TurnRate(b.Orientation, moveRotation, dt) : JVector.Zero;
+                // a zero velocity would not wake a resting body, and a move to where it is must still settle
+                b.SetActivationState(true);
             }
             else
             {
@@ -301,22 +308,25 @@ public sealed class RigidBody : Component
             }
         }
         force = Vector3.Zero;
-        stepStartPosition = b.Position;
-        stepStartRotation = b.Orientation;
     }
 
     /// <summary>After a step: settle kinematic moves and write a moved body's pose back to the transform.</summary>
     internal void PostStep()
     {
         var b = body!;
-        if (restoreVelocity)
+        if (hasMovePosition || hasMoveRotation)
         {
+            // the step integrated the body from the target (or towards it); it ends exactly there
             ref var data = ref b.Data;
             if (hasMovePosition) data.Position = movePosition;
             if (hasMoveRotation) data.Orientation = moveRotation;
-            b.Velocity = savedVelocity;
-            b.AngularVelocity = savedAngularVelocity;
-            restoreVelocity = false;
+            if (restoreVelocity)
+            {
+                b.Velocity = savedVelocity;
+                b.AngularVelocity = savedAngularVelocity;
+                restoreVelocity = false;
+            }
+            RefreshBounds(b);
         }
         hasMovePosition = hasMoveRotation = false;
 
@@ -327,6 +337,19 @@ public sealed class RigidBody : Component
         t.SetPositionAndRotation(p, q);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+    }
+
+    // pose written into the body's data skips the shapes' boxes; queries between steps need them in place
+    static void RefreshBounds(JBody b)
+    {
+        var tree = b.World.DynamicTree;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox();
+            tree.Update(s);
+        }
     }
 
     static Vector3 TurnRate(JQuaternion from, Quaternion to, float dt)
