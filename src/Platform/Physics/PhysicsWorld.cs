@@ -39,6 +39,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, ColliderShape> shapesById = new();
     readonly List<IDynamicTreeProxy> proxies = new();
     readonly List<ArbiterKey> dropKeys = new();
+    readonly List<long> dropPairs = new();
+    // colliders holding a built shape or static body, freed when the world shuts down
+    readonly List<Collider> keepers = new();
     readonly Collision report = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -244,7 +247,13 @@ public sealed class PhysicsWorld : IDisposable
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+        Release(c);
+        if (ignoredColliders.Count == 0) return;
+        dropPairs.Clear();
+        foreach (long k in ignoredColliders)
+            if ((int)(k >> 32) == c.Id || (int)k == c.Id) dropPairs.Add(k);
+        for (int i = 0; i < dropPairs.Count; i++) ignoredColliders.Remove(dropPairs[i]);
+        dropPairs.Clear();
     }
 
     internal void AddJoint(BodyJoint j)
@@ -338,15 +347,30 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>Puts the collider's shape into the simulation, on <paramref name="host"/> or on its own static
+    /// body. The shape and the static body are made once and reused; the shape is resized only when its
+    /// geometry changed.</summary>
     void Attach(Collider c, RigidBody? host)
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        var shape = new ColliderShape(c, c.CreatePrimitive(scale));
         Offset(c, host, scale, out var offPos, out var offRot);
-        shape.SetOffset(offPos, offRot);
+        var shape = c.builtShape;
+        if (shape == null)
+        {
+            shape = new ColliderShape(c, c.CreatePrimitive(scale));
+            shape.SetOffset(offPos, offRot);
+            c.builtShape = shape;
+            keepers.Add(c);
+        }
+        else
+        {
+            if (c.geometryDirty || scale != c.builtScale) c.ResizePrimitive(shape.Primitive, scale);
+            if (offPos != c.builtOffset || offRot != c.builtRotation) shape.SetOffset(offPos, offRot);
+        }
         c.shape = shape;
         c.host = host;
+        c.attachCount++;
         c.builtScale = scale;
         c.builtOffset = offPos;
         c.builtRotation = offRot;
@@ -359,19 +383,24 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            var sb = sim.CreateRigidBody();
-            sb.Tag = c;
+            var sb = c.staticBody;
+            if (sb == null)
+            {
+                sb = sim.CreateRigidBody();
+                sb.Tag = c;
+                sb.MotionType = MotionType.Static;
+                c.staticBody = sb;
+            }
             c.syncedPosition = t.Position;
             c.syncedRotation = t.Rotation;
             sb.Position = c.syncedPosition;
             sb.Orientation = c.syncedRotation;
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            sb.MotionType = MotionType.Static;
-            c.staticBody = sb;
         }
         shapesById[shape.ShapeId] = shape;
     }
 
+    /// <summary>Takes the collider's shape out of the simulation; the shape (and a static body) stay for reuse.</summary>
     void Detach(Collider c)
     {
         var shape = c.shape;
@@ -388,12 +417,21 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 c.host.colliders.Remove(c);
             }
-            else if (c.staticBody != null) sim.Remove(c.staticBody);
+            else if (c.staticBody != null) c.staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        c.staticBody = null;
         c.shape = null;
         c.host = null;
         structureDirty = true;
+    }
+
+    /// <summary>Frees what the collider built, once it is destroyed.</summary>
+    void Release(Collider c)
+    {
+        if (c.builtShape == null && c.staticBody == null) return;
+        if (!disposed && c.staticBody != null) sim.Remove(c.staticBody);
+        c.staticBody = null;
+        c.builtShape = null;
+        keepers.Remove(c);
     }
 
     /// <summary>Where a collider's primitive sits in its body's frame: the centre (scaled), and for a child
@@ -552,6 +590,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         public Collider A = null!, B = null!;
         public bool Trigger;
+        /// <summary>How often each side had gone into the simulation when the touch was found.</summary>
+        public int GenA, GenB;
         public int Count;
         public readonly Vector3[] Points = new Vector3[Collision.MaxContacts];
         /// <summary>The direction in which A pushes B.</summary>
@@ -566,6 +606,8 @@ public sealed class PhysicsWorld : IDisposable
         p.A = a;
         p.B = b;
         p.Trigger = trigger;
+        p.GenA = a.attachCount;
+        p.GenB = b.attachCount;
         p.Count = 0;
         p.Normal = Vector3.Zero;
         current.Add(key, p);
@@ -691,9 +733,13 @@ public sealed class PhysicsWorld : IDisposable
         (previousList, currentList) = (currentList, previousList);
     }
 
-    // a collider switched between trigger and solid ends one kind of touch and starts the other
+    // a collider switched between trigger and solid ends one kind of touch and starts the other; one switched
+    // off and on again between two steps ends the touch and starts a new one
     static bool SameKind(Dictionary<long, ContactPair> pairs, ContactPair p) =>
-        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger;
+        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger
+        && Gen(q, p.A) == p.GenA && Gen(q, p.B) == p.GenB;
+
+    static int Gen(ContactPair p, Collider c) => p.A == c ? p.GenA : p.GenB;
 
     void SendTrigger(ContactPair p, Phase phase)
     {
@@ -787,6 +833,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        for (int i = 0; i < keepers.Count; i++)
+        {
+            var c = keepers[i];
+            c.shape = c.builtShape = null;
+            c.staticBody = null;
+            c.host = null;
+            c.registered = false;
+        }
+        keepers.Clear();
         bodies.Clear();
         colliders.Clear();
         joints.Clear();
