@@ -117,13 +117,59 @@ public class SteadyStepTests
             host.Step();
         }
 
-        for (int i = 0; i < 400; i++) Frame();
+        for (int i = 0; i < 600; i++) Frame();
         int reportsBefore = counter.Reports;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(counter.Reports > reportsBefore, "the coins kept reporting");
+        Assert.Equal(0L, allocated);
+    }
+
+    // The level scrolls: every static and trigger collider is moved left by its transform each frame,
+    // wrapping round, while a few dynamic bodies run, land and touch them.
+    [Fact]
+    public void A_scrolling_level_of_a_hundred_static_and_trigger_colliders_allocates_nothing_per_step()
+    {
+        using var host = new HeadlessHost();
+        Make.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 20), layer: 10);
+        var counter = new Counter();
+        for (int i = 0; i < 4; i++)
+        {
+            var rb = Make.Body(Make.Box("runner" + i, new Vector3(i * 3f, 0.5f, 0), Vector3.One, layer: 24));
+            rb.Locks = AxisLock.ZPlane;
+            if (i == 0) rb.SceneObject.AddComponent(counter);
+        }
+        var level = new List<Transform>();
+        for (int i = 0; i < 100; i++)
+        {
+            var o = i % 2 == 0
+                ? Make.Box("step" + i, new Vector3(i * 0.8f - 40f, i % 4 == 0 ? 0.1f : 1.6f, 0), new Vector3(0.6f, 0.2f, 1), layer: 10)
+                : Make.Box("coin" + i, new Vector3(i * 0.8f - 40f, 0.8f, 0), new Vector3(0.4f, 0.4f, 0.4f), layer: 11, trigger: true);
+            level.Add(o.Transform);
+        }
+
+        void Frame()
+        {
+            for (int k = 0; k < level.Count; k++)
+            {
+                var p = level[k].Position;
+                p.X = p.X < -40f ? p.X + 80f : p.X - 0.05f;
+                level[k].Position = p;
+            }
+            host.Step();
+        }
+
+        // warm once round the whole level: the simulation grows its own pools of pairs as new pieces meet
+        // the runners for the first time
+        for (int i = 0; i < 1700; i++) Frame();
+        int reportsBefore = counter.Reports;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counter.Reports > reportsBefore, "the runner kept touching the level");
         Assert.Equal(0L, allocated);
     }
 }
