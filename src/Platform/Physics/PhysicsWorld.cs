@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<long> dropPairs = new();
     // colliders holding a built shape or static body, freed when the world shuts down
     readonly List<Collider> keepers = new();
+    readonly List<RigidBody> parkedBodies = new();
     readonly Collision report = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -224,8 +225,22 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!bodies.Remove(b)) return;
         for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
-        if (!disposed) b.Unbuild(sim);
+        // the body is parked, not removed, so its joints are not dropped for us
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].builtOwn == b || joints[i].builtOther == b) UnbuildJoint(joints[i]);
+        if (!disposed)
+        {
+            b.Unbuild(sim);
+            if (!parkedBodies.Contains(b)) parkedBodies.Add(b);
+        }
         structureDirty = true;
+    }
+
+    internal void ForgetBody(RigidBody b)
+    {
+        RemoveBody(b);
+        b.Release(disposed ? null : sim);
+        parkedBodies.Remove(b);
     }
 
     internal void AddCollider(Collider c)
@@ -842,6 +857,9 @@ public sealed class PhysicsWorld : IDisposable
             c.registered = false;
         }
         keepers.Clear();
+        for (int i = 0; i < parkedBodies.Count; i++) parkedBodies[i].parked = null;
+        parkedBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         bodies.Clear();
         colliders.Clear();
         joints.Clear();

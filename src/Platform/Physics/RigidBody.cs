@@ -19,6 +19,8 @@ public sealed class RigidBody : Component
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal JBody? body;
+    /// <summary>The simulation's body while this one is off: kept shapeless and still so enabling allocates nothing.</summary>
+    internal JBody? parked;
     internal readonly List<Collider> colliders = new();
     internal bool massDirty = true;
     internal int depth;
@@ -181,12 +183,14 @@ public sealed class RigidBody : Component
 
     protected override void OnEnabled() => SceneObject.World.Physics.AddBody(this);
     protected override void OnDisabled() => SceneObject.World.Physics.RemoveBody(this);
+    protected override void OnDestroyed() => SceneObject.World.Physics.ForgetBody(this);
 
     // ---- plumbing for the physics world ----
 
     internal void Build(JWorld world, float dt)
     {
-        var b = world.CreateRigidBody();
+        var b = parked ?? world.CreateRigidBody();
+        parked = null;
         b.Tag = this;
         body = b;
         var t = Transform;
@@ -209,16 +213,32 @@ public sealed class RigidBody : Component
         }
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
         massDirty = true;
+        b.SetActivationState(true);
     }
 
+    /// <summary>Takes the body out of the simulation. Its colliders have taken their shapes off and its joints
+    /// are undone; the simulation's body is parked without shapes and still, touching nothing.</summary>
     internal void Unbuild(JWorld world)
     {
-        if (body == null) return;
-        world.Remove(body);
+        var b = body;
+        if (b == null) return;
         body = null;
+        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // parked still, to fall asleep on its own: a body switched back from static, or one sent to sleep
+        // while it had no shapes, does not wake again
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        parked = b;
         colliders.Clear();
         force = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;
+    }
+
+    /// <summary>Frees the parked body once this one is destroyed.</summary>
+    internal void Release(JWorld? world)
+    {
+        if (parked != null && world != null) world.Remove(parked);
+        parked = null;
     }
 
     internal void UpdateMass()

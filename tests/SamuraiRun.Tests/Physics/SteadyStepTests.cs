@@ -98,6 +98,13 @@ public class SteadyStepTests
             }
             pooled.Add(o);
         }
+        // moving platforms carry their own kinematic body
+        for (int i = 0; i < 4; i++)
+        {
+            var o = Make.Box("lift" + i, new Vector3(i * 5f - 10f, 6, 0), new Vector3(2, 0.3f, 1), layer: 10);
+            Make.Body(o, kinematic: true);
+            pooled.Add(o);
+        }
         var physics = host.World.Physics;
         physics.IgnoreCollision(runner.SceneObject.GetComponent<Collider>()!, pooled[3].GetComponent<Collider>()!);
 
