@@ -30,6 +30,8 @@ public static class MainScene
     static void Build(Scene scene, GameData data, GameLaunch launch)
     {
         var world = World.RequireCurrent();
+        // the world's part of the layer table; the samurai's rows come with the samurai
+        GameLayers.SetupWorldLayers(world.Physics);
         new SceneObject(world, "ObjectPooler").AddComponent<ObjectPooler>();
 
         var areas = new SceneObject(world, "AreaController").AddComponent<AreaController>();

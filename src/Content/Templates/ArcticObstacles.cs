@@ -28,6 +28,7 @@ internal static class ArcticObstacles
         lib.Add("Arctic.IceSpikes", o =>
         {
             Kit.Obstacle(o, 2.4f);
+            TouchKit.HazardBox(o, 2.2f, 1.9f, 1f);
             Kit.Part(o, spike, ice, new Vector3(-0.7f, 0.8f, 0f), new Vector3(0f, 0f, 12f), new Vector3(1f, 0.85f, 1f));
             Kit.Part(o, spike, ice, new Vector3(0f, 0.95f, 0.1f));
             Kit.Part(o, spike, ice, new Vector3(0.7f, 0.75f, -0.1f), new Vector3(0f, 0f, -10f), new Vector3(0.9f, 0.8f, 0.9f));
@@ -36,6 +37,7 @@ internal static class ArcticObstacles
         lib.Add("Arctic.Snowman", o =>
         {
             var b = Kit.Attackable(o, 1.8f, coinReward: 5);
+            TouchKit.HazardBox(o, 1.9f, 2.6f, 1.2f, cx: 0.2f);
             Kit.Part(b, ball, snow, new Vector3(0f, 0.75f, 0f));
             Kit.Part(b, head, snow, new Vector3(0f, 1.85f, 0f));
             Kit.Part(b, MeshFactory.Cone(0.09f, 0.4f, 5), Kit.Mat(Kit.Ember, "ArcticCarrot"), new Vector3(0.35f, 1.9f, 0.2f), new Vector3(0f, 0f, -90f));
@@ -45,18 +47,21 @@ internal static class ArcticObstacles
         lib.Add("Arctic.FrozenCrate", o =>
         {
             var b = Kit.Attackable(o, 1.8f, coinReward: 3);
+            TouchKit.HazardBox(o, 1.75f, 1.75f, 1.75f);
             Kit.Part(b, crate, wood, new Vector3(0f, 0.8f, 0f), new Vector3(0f, 12f, 0f));
             Kit.Part(b, iceShell, glass, new Vector3(0f, 0.88f, 0f), new Vector3(0f, 12f, 0f));
         });
         lib.Add("Arctic.IceBoulder", o =>
         {
             Kit.Obstacle(o, 2.6f, Kit.Standing | Kit.NoBoss, density: 2);
+            TouchKit.HazardBall(o, 1.25f, new Vector3(0f, 1.2f, 0f));
             Kit.Part(o, boulder, rock, new Vector3(0f, 1.2f, 0f), new Vector3(20f, 40f, 0f));
             Kit.Part(o, MeshFactory.Sphere(1.1f, 7, 5), snow, new Vector3(0f, 1.9f, 0f), scale: new Vector3(1.1f, 0.45f, 1.1f));
         });
         lib.Add("Arctic.Icicles", o =>
         {
             Kit.Obstacle(o, 2.6f, Kit.Hanging);
+            TouchKit.HazardBox(o, 2.4f, 1.8f, 1f);
             Kit.Part(o, MeshFactory.Box(2.6f, 0.3f, 1.2f), snow, new Vector3(0f, 0.15f, 0f));
             for (int i = 0; i < 4; i++)
                 Kit.Part(o, icicle, ice, new Vector3(-1f + i * 0.66f, 0.9f, 0f), scale: new Vector3(1f, i % 2 == 0 ? 1.1f : 0.8f, 1f));

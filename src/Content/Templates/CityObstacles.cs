@@ -31,6 +31,7 @@ internal static class CityObstacles
         lib.Add("City.Barrier", o =>
         {
             var b = Kit.Attackable(o, 2.7f, coinReward: 3);
+            TouchKit.HazardBox(o, 2.6f, 1.4f, 0.8f);
             Kit.Part(b, foot, white, new Vector3(-1.1f, 0.7f, 0f));
             Kit.Part(b, foot, white, new Vector3(1.1f, 0.7f, 0f));
             Kit.Part(b, rail, red, new Vector3(0f, 1.1f, 0.2f));
@@ -40,6 +41,8 @@ internal static class CityObstacles
         {
             // long and heavy: two units of the budget, and never in a boss fight
             Kit.Obstacle(o, 4.3f, Kit.Top | Kit.Ground | Kit.NoBoss, density: 2);
+            TouchKit.HazardBox(o, 4.2f, 1.5f, 1.9f);
+            TouchKit.HazardBox(o, 2.3f, 0.9f, 1.7f, cx: -0.2f, cy: 1.9f);
             Kit.Part(o, carBody, paint, new Vector3(0f, 0.95f, 0f));
             Kit.Part(o, carTop, glass, new Vector3(-0.2f, 1.9f, 0f));
             Kit.Part(o, wheel, tyre, new Vector3(-1.4f, 0.42f, 0.9f), new Vector3(90f, 0f, 0f));
@@ -49,12 +52,14 @@ internal static class CityObstacles
         lib.Add("City.Hydrant", o =>
         {
             var b = Kit.Attackable(o, 1.2f, coinReward: 2);
+            TouchKit.HazardPost(o, 0.4f, 1.3f, new Vector3(0f, 0.65f, 0f));
             Kit.Part(b, hydrant, red, new Vector3(0f, 0.65f, 0f));
             Kit.Part(b, nozzle, steel, new Vector3(0f, 0.8f, 0f), new Vector3(0f, 0f, 90f));
         });
         lib.Add("City.RoadSign", o =>
         {
             Kit.Obstacle(o, 1.8f);
+            TouchKit.HazardBox(o, 1.6f, 2.4f, 0.6f);
             Kit.Part(o, stand, steel, new Vector3(-0.5f, 0.8f, 0f), new Vector3(0f, 0f, 12f));
             Kit.Part(o, stand, steel, new Vector3(0.5f, 0.8f, 0f), new Vector3(0f, 0f, -12f));
             Kit.Part(o, sign, orange, new Vector3(0f, 1.6f, 0.1f), new Vector3(90f, 0f, 0f));
@@ -62,6 +67,7 @@ internal static class CityObstacles
         lib.Add("City.NeonSign", o =>
         {
             Kit.Obstacle(o, 2.6f, Kit.Hanging);
+            TouchKit.HazardBox(o, 2.7f, 2.1f, 0.4f);
             Kit.Part(o, MeshFactory.Box(0.1f, 0.9f, 0.1f), steel, new Vector3(-1f, 0.45f, 0f));
             Kit.Part(o, MeshFactory.Box(0.1f, 0.9f, 0.1f), steel, new Vector3(1f, 0.45f, 0f));
             Kit.Part(o, neon, magenta, new Vector3(0f, 1.45f, 0f));

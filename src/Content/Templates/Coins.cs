@@ -53,6 +53,6 @@ internal static class Coins
         c.objectWidth = width;
         c.rotateSpeed = new Vector3(0f, 140f, 0f);
         c.rotateSpeedRange = new Vector3(0f, 20f, 0f);
-        Kit.PickupTrigger(o, width * 0.4f);
+        TouchKit.PickupBall(o, width * 0.45f);
     }
 }

@@ -27,6 +27,7 @@ internal static class DesertObstacles
         lib.Add("Desert.Cactus", o =>
         {
             var b = Kit.Attackable(o, 2.2f, coinReward: 3);
+            TouchKit.HazardBox(o, 1.8f, 2.6f, 1f);
             Kit.Part(b, trunk, cactus, new Vector3(0f, 1.3f, 0f));
             Kit.Part(b, arm, cactus, new Vector3(0.7f, 1.7f, 0f), new Vector3(0f, 0f, -35f));
             Kit.Part(b, arm, cactus, new Vector3(-0.65f, 1.2f, 0f), new Vector3(0f, 0f, 40f));
@@ -36,6 +37,7 @@ internal static class DesertObstacles
         lib.Add("Desert.SandstoneSpikes", o =>
         {
             Kit.Obstacle(o, 2.6f);
+            TouchKit.HazardBox(o, 2.4f, 1.6f, 1f);
             Kit.Part(o, spike, stone, new Vector3(-0.8f, 0.7f, 0f), scale: new Vector3(1f, 0.85f, 1f));
             Kit.Part(o, spike, stone, new Vector3(0f, 0.8f, 0.1f));
             Kit.Part(o, spike, stone, new Vector3(0.8f, 0.6f, -0.1f), scale: new Vector3(0.9f, 0.75f, 0.9f));
@@ -45,12 +47,14 @@ internal static class DesertObstacles
         {
             // a heavy one: it takes two units of the budget and keeps out of boss fights
             Kit.Obstacle(o, 2.7f, Kit.Standing | Kit.NoBoss, density: 2);
+            TouchKit.HazardBall(o, 1.3f, new Vector3(0f, 1.25f, 0f));
             Kit.Part(o, boulder, dark, new Vector3(0f, 1.25f, 0f), new Vector3(10f, 30f, 5f));
             Kit.Part(o, MeshFactory.Box(0.9f, 0.2f, 0.2f), danger, new Vector3(0.2f, 1.9f, 1.2f), new Vector3(0f, 0f, 25f));
         });
         lib.Add("Desert.BoneSpikes", o =>
         {
             var b = Kit.Attackable(o, 2.8f, coinReward: 5);
+            TouchKit.HazardBox(o, 2.8f, 1.8f, 0.8f, cx: 0.1f);
             for (int i = 0; i < 4; i++)
                 Kit.Part(b, rib, bone, new Vector3(-1f + i * 0.66f, 0.85f, 0f), new Vector3(0f, 0f, 18f - i * 12f));
             Kit.Part(b, skull, bone, new Vector3(1.3f, 0.45f, 0.2f));
@@ -59,6 +63,7 @@ internal static class DesertObstacles
         lib.Add("Desert.SandstoneTeeth", o =>
         {
             Kit.Obstacle(o, 2.6f, Kit.Hanging);
+            TouchKit.HazardBox(o, 2.5f, 2.1f, 1.2f);
             Kit.Part(o, slab, stone, new Vector3(0f, 0.2f, 0f));
             for (int i = 0; i < 3; i++)
                 Kit.Part(o, tooth, stone, new Vector3(-0.85f + i * 0.85f, 1.1f, 0f), scale: new Vector3(1f, i == 1 ? 1.2f : 0.9f, 1f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 using LevelPlatform = SamuraiRun.Game.Level.Platform;
 
@@ -36,21 +37,13 @@ internal static class FloorKit
         return m;
     }
 
-    // what the samurai stands on: its top at the piece's own height
-    static void Solid(SceneObject o, int layer, float width, float thickness)
-    {
-        o.Layer = layer;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width, thickness, 3f);
-        c.Center = new Vector3(0f, -thickness / 2f, 0f);
-    }
-
     /// <summary>A floor piece <paramref name="width"/> wide; its top is the run's ground.</summary>
     public static LevelPlatform Floor(SceneObject o, FloorLook look, float width)
     {
         var p = o.AddComponent<LevelPlatform>();
         p.objectWidth = width;
-        Solid(o, SamuraiTemplate.LayerGround, width, 1f);
+        // solid from the run's ground down through the body of the piece
+        TouchKit.Solid(o, GameLayers.Ground, new Vector3(width, FloorHeight + 0.3f, FloorDepth), new Vector3(0f, -(FloorHeight + 0.3f) / 2f, FloorZ));
         p.meshRenderer = Kit.Part(o, Box(width, FloorHeight, FloorDepth), look.Body, new Vector3(0f, -FloorHeight / 2f - 0.3f, FloorZ));
         Kit.Part(o, Box(width, 0.3f, FloorDepth), look.TopEdge, new Vector3(0f, -0.15f, FloorZ));
         Kit.Part(o, Box(width, 0.5f, 0.4f), look.Trim, new Vector3(0f, -0.55f, FloorZ + FloorDepth / 2f));
@@ -92,7 +85,7 @@ internal static class FloorKit
         o.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var p = o.AddComponent<LevelPlatform>();
         p.objectWidth = width;
-        Solid(o, SamuraiTemplate.LayerPlatform, width, PlatformThickness);
+        TouchKit.JumpThrough(o, width, PlatformThickness + 0.2f, 3.2f);
         p.meshRenderer = Kit.Part(o, Box(width, PlatformThickness, 3.2f), look.Body, new Vector3(0f, -PlatformThickness / 2f - 0.2f, 0f));
         Kit.Part(o, Box(width, 0.2f, 3.2f), look.TopEdge, new Vector3(0f, -0.1f, 0f));
         Kit.Part(o, Box(width - 0.6f, 0.35f, 0.3f), look.Trim, new Vector3(0f, -PlatformThickness - 0.2f, 1.6f));

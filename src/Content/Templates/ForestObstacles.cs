@@ -31,6 +31,7 @@ internal static class ForestObstacles
         lib.Add("Forest.ThornBush", o =>
         {
             var b = Kit.Attackable(o, 2.2f, coinReward: 3);
+            TouchKit.HazardBox(o, 2.4f, 1.8f, 1.6f);
             Kit.Part(b, bush, leaves, new Vector3(0f, 0.8f, 0f), scale: new Vector3(1.2f, 0.9f, 1f));
             for (int i = 0; i < 7; i++)
             {
@@ -41,6 +42,7 @@ internal static class ForestObstacles
         lib.Add("Forest.SpikedLog", o =>
         {
             Kit.Obstacle(o, 2.9f);
+            TouchKit.HazardBox(o, 2.8f, 1.9f, 1.2f);
             Kit.Part(o, log, bark, new Vector3(0f, 0.6f, 0f), new Vector3(0f, 0f, 90f));
             Kit.Part(o, MeshFactory.Cylinder(0.55f, 0.05f, 10), ring, new Vector3(1.41f, 0.6f, 0f), new Vector3(0f, 0f, 90f));
             for (int i = 0; i < 4; i++) Kit.Part(o, spike, danger, new Vector3(-1.05f + i * 0.7f, 1.5f, 0f));
@@ -48,6 +50,7 @@ internal static class ForestObstacles
         lib.Add("Forest.SnapPlant", o =>
         {
             var b = Kit.Attackable(o, 1.6f, coinReward: 5, Kit.Standing | Kit.NoBoss);
+            TouchKit.HazardBox(o, 1.4f, 2.2f, 1.2f, cx: 0.2f);
             Kit.Part(b, stem, green, new Vector3(0f, 0.8f, 0f));
             var head = new SceneObject(o.World, "Head", b.Transform);
             head.Transform.LocalPosition = new Vector3(0.2f, 1.8f, 0f);
@@ -60,6 +63,7 @@ internal static class ForestObstacles
         lib.Add("Forest.StoneIdol", o =>
         {
             Kit.Obstacle(o, 1.6f, Kit.Standing | Kit.NoBoss, density: 2);
+            TouchKit.HazardBox(o, 1.5f, 2.8f, 1.3f);
             Kit.Part(o, idol, stone, new Vector3(0f, 1.3f, 0f));
             Kit.Part(o, eye, glow, new Vector3(-0.3f, 2f, 0.62f));
             Kit.Part(o, eye, glow, new Vector3(0.3f, 2f, 0.62f));
@@ -68,6 +72,7 @@ internal static class ForestObstacles
         lib.Add("Forest.ThornVines", o =>
         {
             Kit.Obstacle(o, 2.4f, Kit.Hanging);
+            TouchKit.HazardBox(o, 2.2f, 2.2f, 0.8f);
             for (int i = 0; i < 3; i++)
             {
                 Kit.Part(o, vine, vineMat, new Vector3(-0.8f + i * 0.8f, 1f, 0f), new Vector3(0f, 0f, (i - 1) * 12f), new Vector3(1f, i == 1 ? 1.2f : 0.9f, 1f));

@@ -30,6 +30,7 @@ internal static class IndustryObstacles
         lib.Add("Industry.CrateStack", o =>
         {
             var b = Kit.Attackable(o, 2.7f, coinReward: 4);
+            TouchKit.HazardBox(o, 2.6f, 2.6f, 1.3f);
             Kit.Part(b, crate, wood, new Vector3(-0.65f, 0.65f, 0f));
             Kit.Part(b, crate, wood, new Vector3(0.7f, 0.65f, 0.1f), new Vector3(0f, 8f, 0f));
             Kit.Part(b, crate, wood, new Vector3(0f, 1.95f, 0f), new Vector3(0f, -10f, 0f));
@@ -38,6 +39,7 @@ internal static class IndustryObstacles
         lib.Add("Industry.Barrel", o =>
         {
             var b = Kit.Attackable(o, 1.4f, coinReward: 2);
+            TouchKit.HazardPost(o, 0.65f, 1.6f, new Vector3(0f, 0.8f, 0f));
             Kit.Part(b, barrel, red, new Vector3(0f, 0.8f, 0f));
             Kit.Part(b, hoop, yellow, new Vector3(0f, 0.35f, 0f));
             Kit.Part(b, hoop, yellow, new Vector3(0f, 1.25f, 0f));
@@ -45,6 +47,7 @@ internal static class IndustryObstacles
         lib.Add("Industry.SawBlade", o =>
         {
             Kit.Obstacle(o, 2.6f, Kit.Standing | Kit.NoBoss);
+            TouchKit.HazardBall(o, 1.45f, new Vector3(0f, 1.4f, 0f));
             Kit.Part(o, housing, yellow, new Vector3(0f, 0.3f, 0f));
             var spin = new SceneObject(o.World, "Blade", o.Transform);
             spin.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
@@ -59,6 +62,7 @@ internal static class IndustryObstacles
         lib.Add("Industry.SteamVent", o =>
         {
             Kit.Obstacle(o, 1.6f);
+            TouchKit.HazardBox(o, 1.2f, 2.6f, 1f);
             Kit.Part(o, vent, steel, new Vector3(0f, 0.35f, 0f));
             Kit.Part(o, MeshFactory.Cylinder(0.6f, 0.15f, 10), hot, new Vector3(0f, 0.72f, 0f));
             var cloud = new SceneObject(o.World, "Steam", o.Transform);
@@ -72,6 +76,7 @@ internal static class IndustryObstacles
         lib.Add("Industry.PistonCrusher", o =>
         {
             Kit.Obstacle(o, 2.4f, Kit.Hanging, density: 2);
+            TouchKit.HazardBox(o, 2.4f, 2.7f, 1.4f);
             Kit.Part(o, MeshFactory.Box(1f, 0.4f, 1f), steel, new Vector3(0f, 0.2f, 0f));
             Kit.Part(o, piston, steel, new Vector3(0f, 1.2f, 0f));
             Kit.Part(o, plate, yellow, new Vector3(0f, 2.3f, 0f));

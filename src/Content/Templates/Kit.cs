@@ -65,31 +65,7 @@ internal static class Kit
         ob.objectWidth = width;
         ob.location = location;
         ob.density = density;
-        HazardTrigger(o, width, location);
         return ob;
-    }
-
-    /// <summary>
-    /// The touch area of a hazard: a trigger over the lower part of its width, standing up from its place
-    /// or hanging down from it, so the samurai runs into it rather than against it.
-    /// </summary>
-    public static BoxCollider HazardTrigger(SceneObject o, float width, int location)
-    {
-        o.Layer = SamuraiTemplate.LayerHazard;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width * 0.7f, 1.8f, 1.2f);
-        c.Center = new Vector3(0f, (location & Bottom) != 0 ? -0.9f : 0.9f, 0f);
-        c.IsTrigger = true;
-        return c;
-    }
-
-    /// <summary>The touch area of a pickup.</summary>
-    public static void PickupTrigger(SceneObject o, float radius)
-    {
-        o.Layer = SamuraiTemplate.LayerPickup;
-        var c = o.AddComponent<SphereCollider>();
-        c.Radius = radius;
-        c.IsTrigger = true;
     }
 
     /// <summary>
@@ -106,11 +82,10 @@ internal static class Kit
         ob.coinReward = coinReward;
         // paid coins appear above the samurai's head: its body would collect them a second time
         ob.rewardOffset = new Vector3(0f, 2.6f, 0f);
-        var trigger = HazardTrigger(o, width, location);
         var body = new SceneObject(o.World, "Body", o.Transform);
-        // a cut one is harmless: the samurai's touch finds its trigger off
-        ob.onDeactivate += () => { body.SetActive(false); trigger.Enabled = false; };
-        ob.onReset += () => { body.SetActive(true); trigger.Enabled = true; };
+        // a cut one is harmless: its touch area goes off with the body
+        ob.onDeactivate += () => { body.SetActive(false); TouchKit.SetOwnColliders(o, false); };
+        ob.onReset += () => { body.SetActive(true); TouchKit.SetOwnColliders(o, true); };
         return body;
     }
 
@@ -120,6 +95,7 @@ internal static class Kit
         d.objectWidth = width;
         d.priority = priority;
         d.location = location;
+        TouchKit.DecorationArea(o, width);
         return d;
     }
 
@@ -131,6 +107,7 @@ internal static class Kit
     {
         var o = new SceneObject(parent.World, "KeepClear", parent.Transform);
         o.Transform.LocalPosition = position;
+        TouchKit.KeepClearArea(o, new Vector3(4.5f, 4f, 3f));
         o.AddComponent<DecorationBlocker>();
     }
 

@@ -62,7 +62,8 @@ internal static class Powerups
         p.type = type;
         p.objectWidth = 1.5f;
         p.rotateSpeed = new Vector3(0f, 40f, 0f);
-        Kit.PickupTrigger(o, 0.8f);
+        // the shell and the reach of its bob
+        TouchKit.PickupPost(o, 0.75f, 2.6f);
         var bob = new SceneObject(o.World, "Bob", o.Transform);
         bob.AddComponent<SineMove>().magnetude = new Vector3(0f, 0.25f, 0f);
         Kit.Part(bob, shell, glass, Vector3.Zero);

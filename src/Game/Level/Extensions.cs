@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Reflection;
+using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Level;
 
@@ -13,5 +14,16 @@ public static class Extensions
         var field = value.GetType().GetField(name);
         var attribute = field?.GetCustomAttribute<DescriptionAttribute>();
         return attribute?.Description ?? name;
+    }
+
+    /// <summary>Length in seconds of the controller's clip of that name (the last of several); 0 and a warning when there is none.</summary>
+    public static float GetClipLength(this AnimationController? controller, string name)
+    {
+        if (controller == null)
+        {
+            Log.Warning("Clip not found: " + name);
+            return 0f;
+        }
+        return controller.GetClipLength(name);
     }
 }

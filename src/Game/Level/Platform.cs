@@ -95,5 +95,8 @@ public class Platform : ObjectPoolerObject
         base.OnPoolReset();
         layerValue = 0;
         for (int i = 0; i < decorationSlots.Count; i++) decorationSlots[i].layer = 0;
+        // the pool puts every copy away once as it makes it: the slot draws get their room then, not mid-run
+        int most = Math.Max(Math.Max(coinSlots.Count, obstacleSlots.Count), Math.Max(decorationSlots.Count, powerupSlots.Count));
+        if (candidates.Capacity < most) candidates.Capacity = most;
     }
 }

@@ -53,13 +53,17 @@ public abstract class _GenericPoolerElement<T> where T : ObjectPoolerObject
         instances = pooler._SetupPoolerObject(template.GetHashCode(), ref p, parentName);
         parent = p;
         EnsureTemplateRead();
+        int first = instances.Count;
         while (instances.Count < instanceStartCount)
         {
             var copy = CreateCopy(instances.Count);
             if (copy == null) break;
             instances.Add(copy);
-            copy.SceneObject.SetActive(false);
         }
+        if (instances.Count == first) return;
+        // the copies' bodies and colliders are built now, while they are awake, and kept while they wait
+        pooler.World.Physics.BuildPending();
+        for (int i = first; i < instances.Count; i++) instances[i].SceneObject.SetActive(false);
     }
 
     /// <summary>The first free copy, activated; with <paramref name="createNewIfNeeded"/> the pool grows when none is free.</summary>

@@ -52,11 +52,13 @@ public sealed class PhysicsWorld : IDisposable
     bool disposed;
 
     // touching pairs of this step and the last, by pair key, in the order they were found
-    Dictionary<long, ContactPair> current = new();
-    Dictionary<long, ContactPair> previous = new();
-    List<ContactPair> currentList = new();
-    List<ContactPair> previousList = new();
-    readonly Stack<ContactPair> pairPool = new();
+    // room for a busy scene's touching pairs from the start, so a new high of touches does not allocate mid-run
+    const int PairRoom = 64;
+    Dictionary<long, ContactPair> current = new(PairRoom);
+    Dictionary<long, ContactPair> previous = new(PairRoom);
+    List<ContactPair> currentList = new(PairRoom);
+    List<ContactPair> previousList = new(PairRoom);
+    readonly Stack<ContactPair> pairPool = new(PairRoom);
 
     const int DefaultSubsteps = 4;
 
@@ -70,6 +72,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
         rayPre = RayPre;
         rayPost = RayPost;
+        for (int i = 0; i < PairRoom; i++) pairPool.Push(new ContactPair());
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
@@ -124,6 +127,10 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public bool IsCollisionIgnored(Collider a, Collider b) => ignoredColliders.Contains(PairKey(a.Id, b.Id));
+
+    /// <summary>Builds the simulation's side of bodies and colliders that came since the last step now rather
+    /// than at the next step. Pools call it for copies they make up front, so a copy's first use builds nothing.</summary>
+    public void BuildPending() => ResolveStructure();
 
     // ---- queries ----
 

@@ -1,5 +1,6 @@
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Level;
+using System.Numerics;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Tests.Content;
@@ -39,6 +40,7 @@ public class AreaSoakTests
             player.invincibleTime = 1f;
             host.Step();
             AssertGroundWhole(level, f);
+            if (areaName != "Space" && f % 10 == 0) AssertGroundSolid(host.World.Physics, f);
             Note(level.obstacles);
             Note(level.ragdollers);
             Note(level.decorations);
@@ -58,6 +60,18 @@ public class AreaSoakTests
         foreach (var c in area.coinPatterns.smallCoins.Concat(area.coinPatterns.largeCoins)) Assert.InRange(c.instances!.Count, 1, 300);
         Assert.InRange(level.coins.Count + level.decorations.Count + level.obstacles.Count, 0, 400);
         Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
+    }
+
+    // the samurai stands on colliders, not on meshes: the ground's top is solid all along the run. Queries see
+    // the poses of the last physics step, a frame's scroll (2 m at most) behind, so the edges are left out.
+    static void AssertGroundSolid(PhysicsWorld physics, int frame)
+    {
+        for (float x = LevelController.leftBound + 4f; x < LevelController.rightBound - 5f; x += 2.5f)
+        {
+            if (!physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, GameLayers.Mask(GameLayers.Ground), out var hit))
+                Assert.Fail("no ground under x " + x + " at frame " + frame);
+            if (MathF.Abs(hit.Point.Y) > 1e-3f) Assert.Fail("ground at height " + hit.Point.Y + " under x " + x + " at frame " + frame);
+        }
     }
 
     static void AssertGroundWhole(LevelController level, int frame)

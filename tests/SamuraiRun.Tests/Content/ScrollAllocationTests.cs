@@ -1,0 +1,76 @@
+using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Content;
+
+/// <summary>
+/// A steady scroll spawns and recycles floors, platforms, obstacles, decorations and coins, all with
+/// colliders, every few frames. Not a speed measure: the count of bytes is deterministic for a seeded run.
+/// </summary>
+public class ScrollAllocationTests
+{
+    static int PooledCopies()
+    {
+        int n = 0;
+        foreach (var kv in ObjectPooler.Instance!.poolerObjects) n += kv.Value.Count;
+        return n;
+    }
+
+    [Theory]
+    [InlineData("Desert")]
+    [InlineData("Industry")]
+    [InlineData("City")]
+    [InlineData("Arctic")]
+    [InlineData("Forest")]
+    [InlineData("Space")]
+    public void A_steady_scroll_at_top_speed_allocates_nothing(string areaName)
+    {
+        using var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
+        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        var level = LevelController.Instance!;
+        level.difficultyTargDistance = 1f;
+        // the world alone: a samurai running into hazards would die and restart the run over and over
+        var samurai = host.World.FindObject("Samurai");
+        Assert.NotNull(samurai);
+        samurai.SetActive(false);
+        // coin pools grow on demand; grown up front here so the run measures the steady state only
+        var coins = AreaController.Instance!.CurrentArea!.coinPatterns;
+        var taken = new List<ObjectPoolerObject>();
+        foreach (var element in coins.smallCoins.Concat(coins.largeCoins))
+            while (element.instances!.Count < 120) taken.Add(element.GetFirstActiveInstance(true)!);
+        // and every copy out once, so what its components do on their first frame is done
+        foreach (var kv in ObjectPooler.Instance!.poolerObjects)
+            foreach (var c in kv.Value)
+                if (!c.SceneObject.ActiveSelf) { c.SceneObject.SetActive(true); taken.Add(c); }
+        host.Step();
+        foreach (var c in taken) c.SceneObject.SetActive(false);
+        // the coin pools grow to what the patterns need, then stay: warm up until they have kept still a while,
+        // and past 10 000 m, where the distance read-out shows its fifth digit for the first time
+        int quiet = 0;
+        for (int i = 0; i < 40000 && (quiet < 3000 || LevelController.distance < 11000f); i++)
+        {
+            int n = PooledCopies();
+            host.Step();
+            quiet = PooledCopies() == n ? quiet + 1 : 0;
+        }
+        Assert.True(quiet >= 3000, "the pools kept growing");
+
+        int copies = PooledCopies();
+        int recycled = 0;
+        var firstGround = level.groundPlatforms[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step();
+            if (level.groundPlatforms[0] != firstGround) { recycled++; firstGround = level.groundPlatforms[0]; }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(copies, PooledCopies());
+        Assert.True(recycled > 50, "only " + recycled + " floor pieces went round");
+        Assert.Equal(0L, allocated);
+        Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
+    }
+}
