@@ -17,14 +17,16 @@ public abstract class Collider : Component
     Vector3 center;
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
+    /// <summary>The shape while it is in the simulation, else null.</summary>
     internal ColliderShape? shape;
+    /// <summary>The shape as last built, kept while the collider is off so enabling it again allocates nothing.</summary>
+    internal ColliderShape? builtShape;
     /// <summary>The rigid body hosting the shape, or null when the collider is its own static body.</summary>
     internal RigidBody? host;
+    /// <summary>The collider's own static body; kept in the simulation without a shape while not in use.</summary>
     internal JBody? staticBody;
-    /// <summary>The shape kept while the collider is switched off, so switching it on again builds nothing.</summary>
-    internal ColliderShape? parkedShape;
-    /// <summary>The body the parked shape belonged to (null for its own static body).</summary>
-    internal RigidBody? parkedHost;
+    /// <summary>Counts the times the shape went into the simulation, so a touch across an off and on is two touches.</summary>
+    internal int attachCount;
     internal bool registered;
     internal bool geometryDirty = true;
     internal Vector3 builtScale;

@@ -39,6 +39,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, ColliderShape> shapesById = new();
     readonly List<IDynamicTreeProxy> proxies = new();
     readonly List<ArbiterKey> dropKeys = new();
+    readonly List<long> dropPairs = new();
+    // colliders holding a built shape or static body, freed when the world shuts down
+    readonly List<Collider> keepers = new();
+    readonly List<RigidBody> parkedBodies = new();
     readonly Collision report = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -227,22 +231,23 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody b)
     {
         if (!bodies.Remove(b)) return;
-        if (disposed)
+        for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
+        // the body is parked, not removed, so its joints are not dropped for us
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].builtOwn == b || joints[i].builtOther == b) UnbuildJoint(joints[i]);
+        if (!disposed)
         {
-            for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
-            return;
+            b.Unbuild(sim);
+            if (!parkedBodies.Contains(b)) parkedBodies.Add(b);
         }
-        // kept for the body's return: pooled copies go off and on all the time
-        for (int i = b.colliders.Count - 1; i >= 0; i--) Park(b.colliders[i]);
-        b.Park();
         structureDirty = true;
     }
 
     internal void ForgetBody(RigidBody b)
     {
         RemoveBody(b);
-        if (b.parkedBody != null && !disposed) sim.Remove(b.parkedBody);
-        b.parkedBody = null;
+        b.Release(disposed ? null : sim);
+        parkedBodies.Remove(b);
     }
 
     internal void AddCollider(Collider c)
@@ -258,15 +263,19 @@ public sealed class PhysicsWorld : IDisposable
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
-        if (disposed) Detach(c);
-        else Park(c);
+        Detach(c);
     }
 
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        DropParked(c);
-        if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+        Release(c);
+        if (ignoredColliders.Count == 0) return;
+        dropPairs.Clear();
+        foreach (long k in ignoredColliders)
+            if ((int)(k >> 32) == c.Id || (int)k == c.Id) dropPairs.Add(k);
+        for (int i = 0; i < dropPairs.Count; i++) ignoredColliders.Remove(dropPairs[i]);
+        dropPairs.Clear();
     }
 
     internal void AddJoint(BodyJoint j)
@@ -360,16 +369,30 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
+    /// <summary>Puts the collider's shape into the simulation, on <paramref name="host"/> or on its own static
+    /// body. The shape and the static body are made once and reused; the shape is resized only when its
+    /// geometry changed.</summary>
     void Attach(Collider c, RigidBody? host)
     {
-        if (c.parkedShape != null && Unpark(c, host)) return;
         var t = c.Transform;
         var scale = t.LossyScale;
-        var shape = new ColliderShape(c, c.CreatePrimitive(scale));
         Offset(c, host, scale, out var offPos, out var offRot);
-        shape.SetOffset(offPos, offRot);
+        var shape = c.builtShape;
+        if (shape == null)
+        {
+            shape = new ColliderShape(c, c.CreatePrimitive(scale));
+            shape.SetOffset(offPos, offRot);
+            c.builtShape = shape;
+            keepers.Add(c);
+        }
+        else
+        {
+            if (c.geometryDirty || scale != c.builtScale) c.ResizePrimitive(shape.Primitive, scale);
+            if (offPos != c.builtOffset || offRot != c.builtRotation) shape.SetOffset(offPos, offRot);
+        }
         c.shape = shape;
         c.host = host;
+        c.attachCount++;
         c.builtScale = scale;
         c.builtOffset = offPos;
         c.builtRotation = offRot;
@@ -382,74 +405,14 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            var sb = sim.CreateRigidBody();
-            sb.Tag = c;
-            c.syncedPosition = t.Position;
-            c.syncedRotation = t.Rotation;
-            sb.Position = c.syncedPosition;
-            sb.Orientation = c.syncedRotation;
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            sb.MotionType = MotionType.Static;
-            c.staticBody = sb;
-        }
-        shapesById[shape.ShapeId] = shape;
-    }
-
-    /// <summary>Takes a collider's shape out of the simulation but keeps it, and its static body, for <see cref="Unpark"/>.</summary>
-    void Park(Collider c)
-    {
-        var shape = c.shape;
-        if (shape == null) return;
-        shapesById.Remove(shape.ShapeId);
-        if (c.host != null)
-        {
-            if (c.host.body != null)
+            var sb = c.staticBody;
+            if (sb == null)
             {
-                c.host.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                c.host.massDirty = true;
+                sb = sim.CreateRigidBody();
+                sb.Tag = c;
+                sb.MotionType = MotionType.Static;
+                c.staticBody = sb;
             }
-            c.host.colliders.Remove(c);
-        }
-        else c.staticBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        c.parkedShape = shape;
-        c.parkedHost = c.host;
-        c.shape = null;
-        c.host = null;
-        structureDirty = true;
-    }
-
-    /// <summary>Puts a parked shape back where it was; false (and the parked parts dropped) when its place is gone.</summary>
-    bool Unpark(Collider c, RigidBody? host)
-    {
-        var shape = c.parkedShape!;
-        bool same = host == null ? c.parkedHost == null && c.staticBody != null : host == c.parkedHost && host.body != null;
-        if (!same)
-        {
-            DropParked(c);
-            return false;
-        }
-        c.parkedShape = null;
-        c.parkedHost = null;
-        var t = c.Transform;
-        var scale = t.LossyScale;
-        c.ResizePrimitive(shape.Primitive, scale);
-        Offset(c, host, scale, out var offPos, out var offRot);
-        shape.SetOffset(offPos, offRot);
-        c.shape = shape;
-        c.host = host;
-        c.builtScale = scale;
-        c.builtOffset = offPos;
-        c.builtRotation = offRot;
-        c.geometryDirty = false;
-        if (host != null)
-        {
-            host.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            host.colliders.Add(c);
-            host.massDirty = true;
-        }
-        else
-        {
-            var sb = c.staticBody!;
             c.syncedPosition = t.Position;
             c.syncedRotation = t.Rotation;
             sb.Position = c.syncedPosition;
@@ -457,18 +420,9 @@ public sealed class PhysicsWorld : IDisposable
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         shapesById[shape.ShapeId] = shape;
-        return true;
     }
 
-    void DropParked(Collider c)
-    {
-        if (c.parkedShape == null) return;
-        c.parkedShape = null;
-        c.parkedHost = null;
-        if (c.staticBody != null && !disposed) sim.Remove(c.staticBody);
-        c.staticBody = null;
-    }
-
+    /// <summary>Takes the collider's shape out of the simulation; the shape (and a static body) stay for reuse.</summary>
     void Detach(Collider c)
     {
         var shape = c.shape;
@@ -485,12 +439,21 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 c.host.colliders.Remove(c);
             }
-            else if (c.staticBody != null) sim.Remove(c.staticBody);
+            else if (c.staticBody != null) c.staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        c.staticBody = null;
         c.shape = null;
         c.host = null;
         structureDirty = true;
+    }
+
+    /// <summary>Frees what the collider built, once it is destroyed.</summary>
+    void Release(Collider c)
+    {
+        if (c.builtShape == null && c.staticBody == null) return;
+        if (!disposed && c.staticBody != null) sim.Remove(c.staticBody);
+        c.staticBody = null;
+        c.builtShape = null;
+        keepers.Remove(c);
     }
 
     /// <summary>Where a collider's primitive sits in its body's frame: the centre (scaled), and for a child
@@ -649,6 +612,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         public Collider A = null!, B = null!;
         public bool Trigger;
+        /// <summary>How often each side had gone into the simulation when the touch was found.</summary>
+        public int GenA, GenB;
         public int Count;
         public readonly Vector3[] Points = new Vector3[Collision.MaxContacts];
         /// <summary>The direction in which A pushes B.</summary>
@@ -663,6 +628,8 @@ public sealed class PhysicsWorld : IDisposable
         p.A = a;
         p.B = b;
         p.Trigger = trigger;
+        p.GenA = a.attachCount;
+        p.GenB = b.attachCount;
         p.Count = 0;
         p.Normal = Vector3.Zero;
         current.Add(key, p);
@@ -788,9 +755,13 @@ public sealed class PhysicsWorld : IDisposable
         (previousList, currentList) = (currentList, previousList);
     }
 
-    // a collider switched between trigger and solid ends one kind of touch and starts the other
+    // a collider switched between trigger and solid ends one kind of touch and starts the other; one switched
+    // off and on again between two steps ends the touch and starts a new one
     static bool SameKind(Dictionary<long, ContactPair> pairs, ContactPair p) =>
-        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger;
+        pairs.TryGetValue(PairKey(p.A.Id, p.B.Id), out var q) && q.Trigger == p.Trigger
+        && Gen(q, p.A) == p.GenA && Gen(q, p.B) == p.GenB;
+
+    static int Gen(ContactPair p, Collider c) => p.A == c ? p.GenA : p.GenB;
 
     void SendTrigger(ContactPair p, Phase phase)
     {
@@ -884,6 +855,18 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        for (int i = 0; i < keepers.Count; i++)
+        {
+            var c = keepers[i];
+            c.shape = c.builtShape = null;
+            c.staticBody = null;
+            c.host = null;
+            c.registered = false;
+        }
+        keepers.Clear();
+        for (int i = 0; i < parkedBodies.Count; i++) parkedBodies[i].parked = null;
+        parkedBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         bodies.Clear();
         colliders.Clear();
         joints.Clear();

@@ -19,8 +19,8 @@ public sealed class RigidBody : Component
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal JBody? body;
-    /// <summary>The simulation body kept while this one is switched off, taken up again when it comes back.</summary>
-    internal JBody? parkedBody;
+    /// <summary>The simulation's body while this one is off: kept shapeless and still so enabling allocates nothing.</summary>
+    internal JBody? parked;
     internal readonly List<Collider> colliders = new();
     internal bool massDirty = true;
     internal int depth;
@@ -127,8 +127,9 @@ public sealed class RigidBody : Component
     public bool IsSleeping => body != null && !body.IsActive;
     public bool IsInSimulation => body != null;
 
-    /// <summary>Moves the body to <paramref name="position"/> in the next step: a kinematic body travels there
-    /// (pushing what is in the way), a dynamic body is placed there keeping its velocity.</summary>
+    /// <summary>Moves the body to <paramref name="position"/> in the next step, where it is when the step ends:
+    /// a kinematic body travels there (pushing what is in the way), a dynamic body is placed there keeping its
+    /// velocity. Resting bodies are woken.</summary>
     public void MoveTo(Vector3 position)
     {
         movePosition = position;
@@ -188,10 +189,8 @@ public sealed class RigidBody : Component
 
     internal void Build(JWorld world, float dt)
     {
-        // a body switched off and on again (pooled copies) takes up its old simulation body
-        bool reused = parkedBody != null;
-        var b = parkedBody ?? world.CreateRigidBody();
-        parkedBody = null;
+        var b = parked ?? world.CreateRigidBody();
+        parked = null;
         b.Tag = this;
         body = b;
         var t = Transform;
@@ -213,32 +212,33 @@ public sealed class RigidBody : Component
             b.AngularVelocity = pendingAngularVelocity;
         }
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
-        if (reused) b.SetActivationState(true);
         massDirty = true;
+        b.SetActivationState(true);
     }
 
-    /// <summary>Takes the body out of play but keeps it in the simulation, still and shapeless, for <see cref="Build"/>.</summary>
-    internal void Park()
-    {
-        if (body == null) return;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
-        parkedBody = body;
-        body = null;
-        colliders.Clear();
-        force = Vector3.Zero;
-        hasMovePosition = hasMoveRotation = false;
-    }
-
+    /// <summary>Takes the body out of the simulation. Its colliders have taken their shapes off and its joints
+    /// are undone; the simulation's body is parked without shapes and still, touching nothing.</summary>
     internal void Unbuild(JWorld world)
     {
-        if (body == null) return;
-        world.Remove(body);
+        var b = body;
+        if (b == null) return;
         body = null;
+        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // parked still, to fall asleep on its own: a body switched back from static, or one sent to sleep
+        // while it had no shapes, does not wake again
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        parked = b;
         colliders.Clear();
         force = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;
+    }
+
+    /// <summary>Frees the parked body once this one is destroyed.</summary>
+    internal void Release(JWorld? world)
+    {
+        if (parked != null && world != null) world.Remove(parked);
+        parked = null;
     }
 
     internal void UpdateMass()
@@ -277,6 +277,10 @@ public sealed class RigidBody : Component
             syncedRotation = rot;
         }
 
+        // the pose before the moves: the transform follows whenever the body ends the step elsewhere
+        stepStartPosition = b.Position;
+        stepStartRotation = b.Orientation;
+
         bool kinematic = b.MotionType == MotionType.Kinematic;
         restoreVelocity = false;
         if (hasMovePosition || hasMoveRotation)
@@ -289,6 +293,8 @@ public sealed class RigidBody : Component
                 restoreVelocity = true;
                 b.Velocity = hasMovePosition ? (JVector)((movePosition - (Vector3)b.Position) / dt) : JVector.Zero;
                 b.AngularVelocity = hasMoveRotation ? (JVector)TurnRate(b.Orientation, moveRotation, dt) : JVector.Zero;
+                // a zero velocity would not wake a resting body, and a move to where it is must still settle
+                b.SetActivationState(true);
             }
             else
             {
@@ -322,22 +328,25 @@ public sealed class RigidBody : Component
             }
         }
         force = Vector3.Zero;
-        stepStartPosition = b.Position;
-        stepStartRotation = b.Orientation;
     }
 
     /// <summary>After a step: settle kinematic moves and write a moved body's pose back to the transform.</summary>
     internal void PostStep()
     {
         var b = body!;
-        if (restoreVelocity)
+        if (hasMovePosition || hasMoveRotation)
         {
+            // the step integrated the body from the target (or towards it); it ends exactly there
             ref var data = ref b.Data;
             if (hasMovePosition) data.Position = movePosition;
             if (hasMoveRotation) data.Orientation = moveRotation;
-            b.Velocity = savedVelocity;
-            b.AngularVelocity = savedAngularVelocity;
-            restoreVelocity = false;
+            if (restoreVelocity)
+            {
+                b.Velocity = savedVelocity;
+                b.AngularVelocity = savedAngularVelocity;
+                restoreVelocity = false;
+            }
+            RefreshBounds(b);
         }
         hasMovePosition = hasMoveRotation = false;
 
@@ -348,6 +357,19 @@ public sealed class RigidBody : Component
         t.SetPositionAndRotation(p, q);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+    }
+
+    // pose written into the body's data skips the shapes' boxes; queries between steps need them in place
+    static void RefreshBounds(JBody b)
+    {
+        var tree = b.World.DynamicTree;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox();
+            tree.Update(s);
+        }
     }
 
     static Vector3 TurnRate(JQuaternion from, Quaternion to, float dt)

@@ -51,4 +51,31 @@ public class JointTests
         Make.Near(lowestY, minY, 0.15f, name + " lowest point");
         Assert.Equal("", handLog.Summary());
     }
+
+    [Fact]
+    public void A_joined_body_switched_off_lets_go_of_its_partner_and_joins_again_when_back()
+    {
+        using var host = new HeadlessHost();
+        var anchor = Make.Body(Make.Box("anchor", new Vector3(0, 5, 0), new Vector3(0.4f, 0.4f, 0.4f)), kinematic: true);
+        var arm = Make.Box("arm", new Vector3(0, 3, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        Make.Body(arm);
+        var joint = arm.AddComponent<BodyJoint>();
+        joint.ConnectedBody = anchor;
+        joint.Anchor = new Vector3(0, 2, 0);
+        host.Step(30);
+        Assert.True(joint.IsActive);
+        Make.Near(3f, arm.Transform.Position.Y, 0.05f, "held");
+
+        anchor.SceneObject.SetActive(false);
+        host.Step(30);
+        Assert.False(joint.IsActive);
+        Assert.True(arm.Transform.Position.Y < 2.5f, "let go, y = " + arm.Transform.Position.Y);
+
+        arm.Transform.Position = new Vector3(0, 3, 0);
+        arm.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        anchor.SceneObject.SetActive(true);
+        host.Step(60);
+        Assert.True(joint.IsActive);
+        Make.Near(3f, arm.Transform.Position.Y, 0.05f, "held again");
+    }
 }
