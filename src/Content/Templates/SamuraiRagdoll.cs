@@ -36,35 +36,35 @@ public static class SamuraiRagdoll
     {
         var root = new SceneObject(world, "SamuraiRagdoll");
         var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
-        foreach (var spec in Parts)
+        foreach (var piece in Parts)
         {
-            var bone = skeleton.Find(spec.Bone)!;
-            var part = new SceneObject(world, "Ragdoll." + spec.Bone, root.Transform) { Layer = SamuraiTemplate.LayerRagdoll };
+            var bone = skeleton.Find(piece.Bone)!;
+            var part = new SceneObject(world, "Ragdoll." + piece.Bone, root.Transform) { Layer = SamuraiTemplate.LayerRagdoll };
             var body = part.AddComponent<RigidBody>();
             body.IsKinematic = true;
-            body.Mass = spec.Mass;
+            body.Mass = piece.Mass;
             body.Friction = 0.8f;
             body.Drag = 0.1f;
             body.AngularDrag = 0.8f;
-            Collider c = spec.Shape switch
+            Collider c = piece.Shape switch
             {
-                Shape.Box => AddBox(part, spec.Size),
-                Shape.Sphere => AddSphere(part, spec.Size.X),
-                _ => AddCapsule(part, spec.Size.X, spec.Size.Y),
+                Shape.Box => AddBox(part, piece.Size),
+                Shape.Sphere => AddSphere(part, piece.Size.X),
+                _ => AddCapsule(part, piece.Size.X, piece.Size.Y),
             };
-            c.Center = spec.Center;
+            c.Center = piece.Center;
             c.Enabled = false;
-            bodies[spec.Bone] = body;
+            bodies[piece.Bone] = body;
             samurai.ragdollColliders.Add(c);
             samurai.ragdollRigidbodys.Add(body);
             samurai.ragdollParts.Add(new SamuraiHelper.RagdollPart { bone = bone, body = body });
-            if (spec.Parent == null) continue;
+            if (piece.Parent == null) continue;
             var joint = part.AddComponent<BodyJoint>();
-            joint.ConnectedBody = bodies[spec.Parent];
+            joint.ConnectedBody = bodies[piece.Parent];
             joint.Kind = JointKind.Ball;
             joint.Anchor = Vector3.Zero;
-            joint.Axis = spec.Center.Y < 0f ? -Vector3.UnitY : Vector3.UnitY;
-            joint.SwingLimit = spec.Swing;
+            joint.Axis = piece.Center.Y < 0f ? -Vector3.UnitY : Vector3.UnitY;
+            joint.SwingLimit = piece.Swing;
             joint.TwistMin = -30f;
             joint.TwistMax = 30f;
             joint.Enabled = false;
