@@ -21,10 +21,24 @@ public static class FramesBenchmark
         var stats = new FrameStats(frames);
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int allocatingFrames = 0, deathFrames = 0, sinceDeath = int.MaxValue / 2, deathsSeen = scenario.Deaths;
+        long maxFrameBytes = 0;
+        long last = bytes0;
         for (int i = 0; i < frames; i++)
         {
             host.Step();
             stats.Add(host.World.LastFrame, scenario.LivePooled);
+            if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
+            else sinceDeath++;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last)
+            {
+                allocatingFrames++;
+                maxFrameBytes = Math.Max(maxFrameBytes, now - last);
+                // the rag doll, the pause and the restart within three seconds of a death
+                if (sinceDeath < 180) deathFrames++;
+            }
+            last = now;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var (pm, px) = stats.Pooled();
@@ -39,6 +53,9 @@ public static class FramesBenchmark
         stats.WriteTimings(sb);
         sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
         sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
+        sb.Append(",\"allocatingFrames\":").Append(allocatingFrames);
+        sb.Append(",\"allocatingFramesNearDeaths\":").Append(deathFrames);
+        sb.Append(",\"maxBytesInOneFrame\":").Append(maxFrameBytes);
         sb.Append(",\"gcCollections\":{\"gen0\":").Append(GC.CollectionCount(0) - gc0)
           .Append(",\"gen1\":").Append(GC.CollectionCount(1) - gc1)
           .Append(",\"gen2\":").Append(GC.CollectionCount(2) - gc2).Append('}');

@@ -27,31 +27,70 @@ public class AttackableObstacle : Obstacle, IAttackable
 
     public virtual void GiveCoins(int coins)
     {
-        if (coins > 0) StartSequence(_GiveCoins());
+        if (coins <= 0) return;
+        // the routine object is shared, so a payout still running gives way to the new one
+        payoutRun.Stop();
+        payoutRun = StartSequence(_GiveCoins(coins));
+    }
+
+    CoinPayout? payout;
+    SequenceHandle payoutRun;
+
+    // One payout routine per obstacle, rewound for each cut: cutting things down happens all run long
+    // and must not allocate.
+    IEnumerator _GiveCoins(int coins)
+    {
+        payout ??= new CoinPayout(this);
+        payout.Rewind(coins);
+        return payout;
     }
 
     // Each coin is paid as if collected, spaced so that every coin sound is heard.
-    IEnumerator _GiveCoins()
+    sealed class CoinPayout : IEnumerator
     {
-        var area = AreaController.Instance?.CurrentArea;
-        if (area == null || area.coinPatterns.smallCoins.Count == 0)
+        readonly AttackableObstacle owner;
+        int left;
+        bool started;
+        object? current;
+
+        public CoinPayout(AttackableObstacle owner) => this.owner = owner;
+        public object? Current => current;
+
+        public void Rewind(int coins)
         {
-            Log.Warning(DescribeForLog() + ": no small coin pool in the current area to pay " + coinReward + " coins from");
-            yield break;
+            left = coins;
+            started = false;
+            current = null;
         }
-        var element = area.coinPatterns.smallCoins[0];
-        for (int i = 0; i < coinReward; i++)
+
+        public bool MoveNext()
         {
+            if (!started)
+            {
+                started = true;
+                var area = AreaController.Instance?.CurrentArea;
+                if (area == null || area.coinPatterns.smallCoins.Count == 0)
+                {
+                    Log.Warning(owner.DescribeForLog() + ": no small coin pool in the current area to pay " + left + " coins from");
+                    return false;
+                }
+            }
+            if (left <= 0) return false;
+            left--;
+            var element = AreaController.Instance!.CurrentArea!.coinPatterns.smallCoins[0];
             var coin = element.GetFirstActiveInstance(true);
             if (coin != null)
             {
-                coin.Transform.Position = Transform.Position + rewardOffset;
+                coin.Transform.Position = owner.Transform.Position + owner.rewardOffset;
                 LevelController.Instance?.AddCoin(coin);
                 if (GameController.Instance != null) GameController.Instance.coins += 1;
                 coin.OnPickup();
             }
             float gap = AudioController.Instance != null ? AudioController.Instance.coinNewSoundMinTime : DefaultCoinSoundGap;
-            yield return Wait.Seconds(gap * rewardSpeedMulti);
+            current = Wait.Seconds(gap * owner.rewardSpeedMulti);
+            return true;
         }
+
+        public void Reset() => Rewind(0);
     }
 }
