@@ -167,7 +167,6 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         bool wasCreated = created;
-        var world = sceneObject!.World;
         if (live)
         {
             enabled = false;
@@ -180,7 +179,6 @@ public abstract class Component
             try { OnDestroyed(); }
             catch (Exception e) { Log.Exception(DescribeForLog() + " OnDestroyed", e); }
         }
-        world.Forget(this);
     }
 
     internal void DetachFromObject()

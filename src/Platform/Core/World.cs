@@ -146,7 +146,6 @@ public sealed class World
             try { InputSource.Collect(Input); }
             catch (Exception e) { Log.Exception("input source", e); }
         }
-        Input.EndCollect();
         RunSystems(SystemPhase.AfterInput);
         long t1 = Stopwatch.GetTimestamp();
 
@@ -306,7 +305,6 @@ public sealed class World
         if (info.HasLateUpdate) lateList.Remove(c);
     }
 
-    internal void Forget(Component c) { }
 
     internal void QueueDestroy(SceneObject o) => destroyQueue.Add(o);
     internal void QueueDestroy(Component c) => destroyComponentQueue.Add(c);

@@ -79,7 +79,6 @@ public sealed class InputState
         MouseWheel = 0;
     }
 
-    internal void EndCollect() { }
 
     // ---- written by input sources ----
     public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys[(int)k] = held; }
