@@ -22,19 +22,7 @@ public sealed class RunScenario : IBenchScenario
     public int Deaths { get; private set; }
     public float Distance => MathF.Max(best, LevelController.distance);
 
-    public int LivePooled
-    {
-        get
-        {
-            var pooler = ObjectPooler.Instance;
-            if (pooler == null) return 0;
-            int n = 0;
-            foreach (var list in pooler.poolerObjects.Values)
-                for (int i = 0; i < list.Count; i++)
-                    if (list[i].SceneObject.ActiveSelf) n++;
-            return n;
-        }
-    }
+    public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
 
     public void Setup(HeadlessHost host, int size)
     {

@@ -27,7 +27,7 @@ public static class SoakRun
             if (FrameTimings.ToMilliseconds(host.World.LastFrame.Simulation) > 2.0) over2++;
             if (f % 3600 != 0) continue;
             long memory = GC.GetTotalMemory(true);
-            int copies = TotalCopies();
+            int copies = (ObjectPooler.Instance?.CopyCount ?? 0);
             if (firstMemory < 0) { firstMemory = memory; firstCopies = copies; }
             lastMemory = memory;
             maxCopies = Math.Max(maxCopies, copies);
@@ -50,12 +50,4 @@ public static class SoakRun
         return sb.ToString();
     }
 
-    static int TotalCopies()
-    {
-        var pooler = ObjectPooler.Instance;
-        if (pooler == null) return 0;
-        int n = 0;
-        foreach (var list in pooler.poolerObjects.Values) n += list.Count;
-        return n;
-    }
 }

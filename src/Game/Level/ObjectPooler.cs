@@ -14,6 +14,30 @@ public sealed class ObjectPooler : Component
     public readonly Dictionary<int, List<ObjectPoolerObject>> poolerObjects = new();
     public readonly Dictionary<string, Transform> poolerParents = new(StringComparer.Ordinal);
 
+    /// <summary>Copies made by every pool so far (pools that may grow, grow only this).</summary>
+    public int CopyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in poolerObjects.Values) n += list.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Copies in use right now (active).</summary>
+    public int LiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in poolerObjects.Values)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].SceneObject.ActiveSelf) n++;
+            return n;
+        }
+    }
+
     /// <summary>The scene's pooler; looked up once in the loaded scenes when none has registered yet.</summary>
     public static ObjectPooler? Instance
     {

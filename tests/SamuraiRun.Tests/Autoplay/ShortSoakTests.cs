@@ -8,13 +8,6 @@ namespace SamuraiRun.Tests.Autoplay;
 /// <summary>A few game minutes of autoplay, deaths and restarts included: nothing thrown, pools and memory flat.</summary>
 public class ShortSoakTests
 {
-    static int Copies()
-    {
-        int n = 0;
-        foreach (var list in ObjectPooler.Instance!.poolerObjects.Values) n += list.Count;
-        return n;
-    }
-
     [Fact]
     public void Three_game_minutes_log_no_exception_and_grow_neither_pools_nor_memory()
     {
@@ -22,7 +15,7 @@ public class ShortSoakTests
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Industry" });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         host.Step(60 * 60);
-        int copiesAfterOne = Copies();
+        int copiesAfterOne = ObjectPooler.Instance!.CopyCount;
         long memoryAfterOne = GC.GetTotalMemory(true);
         host.Step(2 * 60 * 60);
         long memoryAfterThree = GC.GetTotalMemory(true);
@@ -30,7 +23,7 @@ public class ShortSoakTests
         Assert.Equal(0, Log.ExceptionCount);
         Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
         // coin pools may grow a little while patterns overlap; nothing else may
-        Assert.InRange(Copies(), copiesAfterOne, copiesAfterOne + 40);
+        Assert.InRange(ObjectPooler.Instance!.CopyCount, copiesAfterOne, copiesAfterOne + 40);
         Assert.True(memoryAfterThree - memoryAfterOne < 512 * 1024, "managed memory grew by " + (memoryAfterThree - memoryAfterOne) + " bytes");
     }
 }

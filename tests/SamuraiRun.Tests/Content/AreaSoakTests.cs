@@ -17,14 +17,9 @@ public class AreaSoakTests
     [InlineData("Space")]
     public void Ten_minutes_at_top_speed_keep_the_ground_whole_use_everything_and_bound_the_pools(string areaName)
     {
-        using var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
-        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
-        var level = LevelController.Instance!;
+        using var host = TopSpeedRun.Start(areaName, out var level);
         var area = AreaController.Instance!.CurrentArea!;
         Assert.Equal(areaName, area.areaName);
-        // the ramp's end reached at once: the scroll runs at the highest speed the difficulty allows
-        level.difficultyTargDistance = 1f;
 
         var used = new HashSet<Template>();
         void Note(List<ObjectPoolerObject> objects) { foreach (var o in objects) if (o.SceneObject.SourceTemplate != null) used.Add(o.SceneObject.SourceTemplate); }

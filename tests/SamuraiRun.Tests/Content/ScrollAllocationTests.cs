@@ -10,13 +10,6 @@ namespace SamuraiRun.Tests.Content;
 /// </summary>
 public class ScrollAllocationTests
 {
-    static int PooledCopies()
-    {
-        int n = 0;
-        foreach (var kv in ObjectPooler.Instance!.poolerObjects) n += kv.Value.Count;
-        return n;
-    }
-
     [Theory]
     [InlineData("Desert")]
     [InlineData("Industry")]
@@ -26,11 +19,7 @@ public class ScrollAllocationTests
     [InlineData("Space")]
     public void A_steady_scroll_at_top_speed_allocates_nothing(string areaName)
     {
-        using var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
-        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
-        var level = LevelController.Instance!;
-        level.difficultyTargDistance = 1f;
+        using var host = TopSpeedRun.Start(areaName, out var level);
         // the world alone: a samurai running into hazards would die and restart the run over and over
         var samurai = host.World.FindObject("Samurai");
         Assert.NotNull(samurai);
@@ -51,13 +40,13 @@ public class ScrollAllocationTests
         int quiet = 0;
         for (int i = 0; i < 40000 && (quiet < 3000 || LevelController.distance < 11000f); i++)
         {
-            int n = PooledCopies();
+            int n = ObjectPooler.Instance!.CopyCount;
             host.Step();
-            quiet = PooledCopies() == n ? quiet + 1 : 0;
+            quiet = ObjectPooler.Instance!.CopyCount == n ? quiet + 1 : 0;
         }
         Assert.True(quiet >= 3000, "the pools kept growing");
 
-        int copies = PooledCopies();
+        int copies = ObjectPooler.Instance!.CopyCount;
         int recycled = 0;
         var firstGround = level.groundPlatforms[0];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -68,7 +57,7 @@ public class ScrollAllocationTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(copies, PooledCopies());
+        Assert.Equal(copies, ObjectPooler.Instance!.CopyCount);
         Assert.True(recycled > 50, "only " + recycled + " floor pieces went round");
         Assert.Equal(0L, allocated);
         Assert.Equal(0, host.LogLines.Count(LogLevel.Error));

@@ -1,0 +1,20 @@
+using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Content;
+
+/// <summary>A level-alone run in one area, started and set to the highest scroll speed at once.</summary>
+internal static class TopSpeedRun
+{
+    public static HeadlessHost Start(string areaName, out LevelController level)
+    {
+        var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
+        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        level = LevelController.Instance!;
+        // the ramp's end reached at once: the scroll runs at the highest speed the difficulty allows
+        level.difficultyTargDistance = 1f;
+        return host;
+    }
+}
