@@ -27,6 +27,13 @@ public sealed class OrvelAnalytics
         public int armours;
         public int revives;
 
+        public void Clear()
+        {
+            viable = false;
+            coins = distance = kills = magnets = dashes = fSwords = armours = revives = 0;
+            planets = 1;
+        }
+
         /// <summary>The nine stored fields joined by ";".</summary>
         public override string ToString()
         {
@@ -98,8 +105,13 @@ public sealed class OrvelAnalytics
     public static void PushCurrentData()
     {
         var a = Instance;
-        if (a.currentRunData.viable) AddRunValue(a.currentRunData);
-        a.currentRunData = new RunData();
+        if (a.currentRunData.viable)
+        {
+            AddRunValue(a.currentRunData);
+            a.currentRunData = new RunData();
+        }
+        // a run that counts for nothing (ended at once, or a restart without a result) starts the next afresh in place
+        else a.currentRunData.Clear();
     }
 
     public static void AddRunValue(RunData run)
