@@ -98,6 +98,7 @@ public sealed class OrvelAnalytics
     public readonly List<RunData> runValues = new();
     public CalcStats stats = new();
     RunData currentRunData = new();
+    RunData? spareRunData;
 
     OrvelAnalytics() { }
 
@@ -109,9 +110,14 @@ public sealed class OrvelAnalytics
         {
             AddRunValue(a.currentRunData);
             a.currentRunData = new RunData();
+            return;
         }
-        // a run that counts for nothing (ended at once, or a restart without a result) starts the next afresh in place
-        else a.currentRunData.Clear();
+        // a run that counts for nothing (a restart without a result) swaps with a spare record, so the
+        // restarts of a long run allocate nothing
+        var spare = a.spareRunData ?? new RunData();
+        a.spareRunData = a.currentRunData;
+        spare.Clear();
+        a.currentRunData = spare;
     }
 
     public static void AddRunValue(RunData run)
