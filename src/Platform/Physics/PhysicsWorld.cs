@@ -140,6 +140,9 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < warmPairs.Count; i++)
             if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
         warmPairs.Clear();
+        // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run
+        for (int i = 0; i < warmPartners.Length; i++)
+            if (warmPartners[i].IsActive) sim.ForceSleepIsland(warmPartners[i].Island);
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
