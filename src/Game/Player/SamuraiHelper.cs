@@ -314,6 +314,7 @@ public sealed class SamuraiHelper : Component
         if (blade == null) return;
         CurrentTrail._base = blade.weapBase;
         CurrentTrail._tip = blade.weapTip;
+        CurrentTrail.Tint = blade.trailTint;
     }
 
     // ---- rag doll ----

@@ -94,6 +94,20 @@ public class SamuraiHelperTests
         Assert.True(s.CurrentWeapon.SceneObject.ActiveSelf);
         Assert.Contains(s.fireballElement!.instances!, p => p.SceneObject.ActiveSelf);
     }
+    [Fact]
+    public void The_trail_is_white_behind_the_katana_and_orange_behind_the_flame_sword()
+    {
+        using var f = new SamuraiFixture();
+        var s = f.Samurai;
+        var trail = s.CurrentTrail!;
+        Assert.Equal(Color.White, trail.Tint);
+        f.Player.Powerup_FlameSword(1);
+        var flame = trail.Tint;
+        Assert.True(flame.R > 0.9f && flame.G < flame.R && flame.B < flame.G, "flame trail " + flame);
+        s.RemoveFlameSword();
+        Assert.Equal(Color.White, trail.Tint);
+    }
+
     // the held sword's body must not be left behind when the samurai's own body moves fast in a step;
     // a second press some frames into the jump: 0 for none, then a double jump, then also a slam
     [Theory]
