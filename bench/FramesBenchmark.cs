@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -10,13 +11,18 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class FramesBenchmark
 {
-    public static string Run(IBenchScenario scenario, float seconds, int seed, int size, float warmupSeconds = 5f)
+    public static string Run(IBenchScenario scenario, float seconds, int seed, int size, float warmupSeconds = 5f,
+        AllocationTrace? trace = null)
     {
         using var host = new HeadlessHost(seed);
         scenario.Setup(host, size);
         int warmFrames = (int)(warmupSeconds * 60);
         int frames = Math.Max(1, (int)(seconds * 60));
-        host.Step(warmFrames);
+        host.Step(warmFrames - 1);
+        // the trace's own first calls happen in the last warm-up frame, not in the measured run
+        host.World.AllocationProbe = trace;
+        trace?.NotePools();
+        host.Step();
 
         var stats = new FrameStats(frames);
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
@@ -26,6 +32,8 @@ public static class FramesBenchmark
         long last = bytes0;
         for (int i = 0; i < frames; i++)
         {
+            int copiesBefore = trace != null ? ObjectPooler.Instance?.CopyCount ?? 0 : 0;
+            trace?.Clear();
             host.Step();
             stats.Add(host.World.LastFrame, scenario.LivePooled);
             if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
@@ -37,9 +45,18 @@ public static class FramesBenchmark
                 maxFrameBytes = Math.Max(maxFrameBytes, now - last);
                 // the rag doll, the pause and the restart within three seconds of a death
                 if (sinceDeath < 180) deathFrames++;
+                if (trace != null)
+                {
+                    trace.Print(Console.Error, warmFrames + i, host.World.Time.Time, now - last, sinceDeath, copiesBefore);
+                    // what the printing allocated is not the run's
+                    long skipped = GC.GetAllocatedBytesForCurrentThread() - now;
+                    bytes0 += skipped;
+                    now += skipped;
+                }
             }
             last = now;
         }
+        host.World.AllocationProbe = null;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var (pm, px) = stats.Pooled();
 

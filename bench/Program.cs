@@ -9,7 +9,7 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N]   (needs a display)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]";
@@ -20,6 +20,8 @@ public static class Program
         var opts = new Dictionary<string, string>();
         for (int i = 1; i < args.Length; i++)
         {
+            // a switch without a value: prints where each allocating frame's bytes went, on standard error
+            if (args[i] == "--trace-allocations") { opts["trace-allocations"] = "on"; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
             {
                 Console.Error.WriteLine(Usage);
@@ -36,7 +38,8 @@ public static class Program
             {
                 var scenario = Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
-                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f)));
+                var trace = opts.ContainsKey("trace-allocations") ? new AllocationTrace() : null;
+                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace));
                 return 0;
             }
             case "scaling":

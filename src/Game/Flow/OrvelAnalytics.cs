@@ -27,6 +27,13 @@ public sealed class OrvelAnalytics
         public int armours;
         public int revives;
 
+        public void Clear()
+        {
+            viable = false;
+            coins = distance = kills = magnets = dashes = fSwords = armours = revives = 0;
+            planets = 1;
+        }
+
         /// <summary>The nine stored fields joined by ";".</summary>
         public override string ToString()
         {
@@ -91,6 +98,7 @@ public sealed class OrvelAnalytics
     public readonly List<RunData> runValues = new();
     public CalcStats stats = new();
     RunData currentRunData = new();
+    RunData? spareRunData;
 
     OrvelAnalytics() { }
 
@@ -98,8 +106,18 @@ public sealed class OrvelAnalytics
     public static void PushCurrentData()
     {
         var a = Instance;
-        if (a.currentRunData.viable) AddRunValue(a.currentRunData);
-        a.currentRunData = new RunData();
+        if (a.currentRunData.viable)
+        {
+            AddRunValue(a.currentRunData);
+            a.currentRunData = new RunData();
+            return;
+        }
+        // a run that counts for nothing (a restart without a result) swaps with a spare record, so the
+        // restarts of a long run allocate nothing
+        var spare = a.spareRunData ?? new RunData();
+        a.spareRunData = a.currentRunData;
+        spare.Clear();
+        a.currentRunData = spare;
     }
 
     public static void AddRunValue(RunData run)

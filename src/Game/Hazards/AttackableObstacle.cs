@@ -17,6 +17,14 @@ public class AttackableObstacle : Obstacle, IAttackable
     public float rewardSpeedMulti = 1.1f;
     public Vector3 rewardOffset = new(0f, 1f, 0f);
 
+    // made with the copy (at load, for pooled ones), so the first cut of each copy mid-run allocates nothing
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        payout = new CoinPayout(this);
+        ReserveSequenceRoom(1);
+    }
+
     public virtual void Attack(bool groundSlam) => Deactivate();
 
     public override void Deactivate()

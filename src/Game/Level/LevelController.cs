@@ -35,14 +35,18 @@ public sealed partial class LevelController : Component
     public float scrollChangeSpeed = 4f;
     public float targetScrollSpeed;
 
-    public readonly List<Platform> groundPlatforms = new();
-    public readonly List<Platform> midPlatforms = new();
-    public readonly List<ObjectPoolerObject> decorations = new();
-    public readonly List<ObjectPoolerObject> obstacles = new();
-    public readonly List<ObjectPoolerObject> ragdollers = new();
-    public readonly List<ObjectPoolerObject> miscObjects = new();
-    public readonly List<Pickup> coins = new();
-    public readonly List<Pickup> powerups = new();
+    // room for what a busy screen holds, so a new high of things in view does not grow a list mid-run
+    const int InViewRoom = 64;
+    const int CoinsInViewRoom = 256;
+
+    public readonly List<Platform> groundPlatforms = new(InViewRoom);
+    public readonly List<Platform> midPlatforms = new(InViewRoom);
+    public readonly List<ObjectPoolerObject> decorations = new(InViewRoom);
+    public readonly List<ObjectPoolerObject> obstacles = new(InViewRoom);
+    public readonly List<ObjectPoolerObject> ragdollers = new(InViewRoom);
+    public readonly List<ObjectPoolerObject> miscObjects = new(InViewRoom);
+    public readonly List<Pickup> coins = new(CoinsInViewRoom);
+    public readonly List<Pickup> powerups = new(InViewRoom);
 
     public float midPlatNextDist = 50f;
     public int obstacleNextDist;

@@ -182,6 +182,7 @@ public sealed class PlayerController : Component
 
     protected override void OnUpdate()
     {
+        RestartAloneWhenDue();
         float dt = Clock.DeltaTime;
         float now = Clock.Time;
         var level = LevelController.Instance;
@@ -487,15 +488,19 @@ public sealed class PlayerController : Component
             level.targetScrollSpeed = 0f;
         }
         // a level scene played on its own has no revive or results screen yet: run again
-        if (canvas == null && level != null && !level.setupPlatformOnPlay) StartSequence(_RestartAlone());
+        // (a timer, not a sequence: a death is part of a steady long run and must not allocate)
+        if (canvas == null && level != null && !level.setupPlatformOnPlay) restartAloneAt = Clock.Time + RestartAloneDelay;
     }
 
-    IEnumerator _RestartAlone()
+    float restartAloneAt = -1f;
+
+    void RestartAloneWhenDue()
     {
-        yield return Wait.Seconds(RestartAloneDelay);
+        if (restartAloneAt < 0f || Clock.Time < restartAloneAt) return;
+        restartAloneAt = -1f;
         var level = LevelController.Instance;
-        if (level == null || playerState != PlayerState.Dead) yield break;
-        Log.Info("Run over at " + (int)LevelController.distance + " m; starting a new one");
+        if (level == null || playerState != PlayerState.Dead) return;
+        if (Log.IsHeard) Log.Info("Run over at " + (int)LevelController.distance + " m; starting a new one");
         ResetPlayer();
         level.ResetArea(true);
         level.StartRun();

@@ -110,6 +110,14 @@ public abstract class Component
 
     public void StopSequence(SequenceHandle handle) => handle.Stop();
 
+    /// <summary>Makes room for this many sequences of this component now, so starting the first one
+    /// (mid-run, for a pooled copy) allocates nothing for its book-keeping.</summary>
+    protected void ReserveSequenceRoom(int count)
+    {
+        sequences ??= new List<Sequence>(Math.Max(2, count));
+        if (sequences.Capacity < count) sequences.Capacity = count;
+    }
+
     public void StopAllSequences()
     {
         if (sequences == null) return;
@@ -138,8 +146,12 @@ public abstract class Component
     {
         if (created || IsDestroyed) return;
         created = true;
+        var world = sceneObject?.World;
+        world?.NoteCreated(this);
+        long mark = world?.ProbeMark() ?? 0;
         try { OnCreate(); }
         catch (Exception e) { Log.Exception(DescribeForLog() + " OnCreate", e); }
+        world?.ProbeReport(mark, "OnCreate", this);
     }
 
     internal void RefreshLive()
@@ -148,6 +160,7 @@ public abstract class Component
         if (now == live) return;
         live = now;
         var world = sceneObject!.World;
+        long mark = world.ProbeMark();
         if (now)
         {
             world.Register(this);
@@ -161,6 +174,7 @@ public abstract class Component
             try { OnDisabled(); }
             catch (Exception e) { Log.Exception(DescribeForLog() + " OnDisabled", e); }
         }
+        world.ProbeReport(mark, now ? "OnEnabled" : "OnDisabled", this);
     }
 
     internal void DestroyNow()
@@ -176,6 +190,7 @@ public abstract class Component
         IsDestroyed = true;
         if (wasCreated)
         {
+            sceneObject?.World.NoteDestroyed(this);
             try { OnDestroyed(); }
             catch (Exception e) { Log.Exception(DescribeForLog() + " OnDestroyed", e); }
         }

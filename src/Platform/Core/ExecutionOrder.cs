@@ -133,6 +133,13 @@ internal sealed class ComponentList
         count++;
     }
 
+    /// <summary>Room for <paramref name="n"/> components, in the list and among the adds made during a walk.</summary>
+    public void EnsureRoom(int n)
+    {
+        if (items.Length < n) Array.Resize(ref items, Math.Max(n, items.Length * 2));
+        if (pendingAdds.Capacity < n) pendingAdds.Capacity = Math.Max(n, pendingAdds.Capacity * 2);
+    }
+
     public void BeginWalk() => walking = true;
     public int WalkCount => count;
     public Component? At(int i) => items[i];

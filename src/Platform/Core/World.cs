@@ -71,6 +71,8 @@ public sealed class World
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
     public IPointerHitTest? PointerHitTest { get; set; }
     public bool IsShutDown { get; private set; }
+    /// <summary>Told what allocated managed memory during a frame; null (measuring nothing) but in the allocation trace.</summary>
+    public IAllocationProbe? AllocationProbe { get; set; }
     /// <summary>Frames per second the host should cap at.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -143,8 +145,10 @@ public sealed class World
         Input.BeginFrame();
         if (InputSource != null)
         {
+            long m = ProbeMark();
             try { InputSource.Collect(Input); }
             catch (Exception e) { Log.Exception("input source", e); }
+            ProbeReport(m, "input", InputSource);
         }
         RunSystems(SystemPhase.AfterInput);
         long t1 = Stopwatch.GetTimestamp();
@@ -171,8 +175,12 @@ public sealed class World
         long t3 = Stopwatch.GetTimestamp();
 
         // 4
+        long mark = ProbeMark();
         Sequences.Resume(false);
+        ProbeReport(mark, "sequences", null);
+        mark = ProbeMark();
         Scenes.Advance();
+        ProbeReport(mark, "scene loads", null);
         long t4 = Stopwatch.GetTimestamp();
 
         // 5
@@ -185,14 +193,20 @@ public sealed class World
         long t6 = Stopwatch.GetTimestamp();
         if (Renderer != null)
         {
+            mark = ProbeMark();
             try { Renderer.Render(this); }
             catch (Exception e) { Log.Exception("renderer", e); }
+            ProbeReport(mark, "render", Renderer);
         }
         long t7 = Stopwatch.GetTimestamp();
 
         // 7
+        mark = ProbeMark();
         Sequences.Resume(true);
+        ProbeReport(mark, "end-of-frame sequences", null);
+        mark = ProbeMark();
         FlushDestroyed();
+        ProbeReport(mark, "destroy", null);
         long t8 = Stopwatch.GetTimestamp();
 
         timings = new FrameTimings(steps, t1 - t0, t2 - t1 - physicsEngine, physicsEngine, t3 - t2,
@@ -200,6 +214,28 @@ public sealed class World
     }
 
     enum Phase { Physics, Update, Late }
+
+    // ---- the allocation trace: a null check per call when no probe is set ----
+
+    int probeDepth;
+
+    internal long ProbeMark()
+    {
+        if (AllocationProbe == null) return 0;
+        probeDepth++;
+        return GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    internal void ProbeReport(long mark, string where, object? who)
+    {
+        var probe = AllocationProbe;
+        if (probe == null || probeDepth == 0) return;
+        probeDepth--;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (bytes != 0) probe.Allocated(where, who, bytes, probeDepth);
+    }
+
+    static readonly string[] phaseNames = { "OnPhysicsStep", "OnUpdate", "OnLateUpdate" };
 
     void Walk(ComponentList list, Phase phase)
     {
@@ -209,6 +245,7 @@ public sealed class World
         {
             var c = list.At(i);
             if (c == null || !c.live) continue;
+            long mark = ProbeMark();
             try
             {
                 switch (phase)
@@ -222,6 +259,7 @@ public sealed class World
             {
                 Log.Exception(c.DescribeForLog() + (phase == Phase.Physics ? " OnPhysicsStep" : phase == Phase.Update ? " OnUpdate" : " OnLateUpdate"), e);
             }
+            ProbeReport(mark, phaseNames[(int)phase], c);
         }
         list.EndWalk();
     }
@@ -234,8 +272,10 @@ public sealed class World
             var c = pendingFirst[i];
             if (!c.live || c.started) continue;
             c.started = true;
+            long mark = ProbeMark();
             try { c.InvokeFirstUpdate(); }
             catch (Exception e) { Log.Exception(c.DescribeForLog() + " OnFirstUpdate", e); }
+            ProbeReport(mark, "OnFirstUpdate", c);
         }
         // those disabled before their first update wait for their next enable
         pendingFirst.Clear();
@@ -246,8 +286,10 @@ public sealed class World
         var list = systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
+            long mark = ProbeMark();
             try { list[i].Run(this); }
             catch (Exception e) { Log.Exception(list[i].GetType().Name, e); }
+            ProbeReport(mark, "system", list[i]);
         }
     }
 
@@ -287,6 +329,30 @@ public sealed class World
     // ---- registration, used by components and objects ----
 
     internal int NextCreationIndex() => ++creationCounter;
+
+    // components created and not destroyed, by the lists they join when enabled
+    int madeComponents, madePhysics, madeUpdate, madeLate;
+
+    /// <summary>Keeps room in the frame's lists for every component that exists, enabled or not: pools make
+    /// their copies at load, so taking more copies out at once mid-run does not grow a list.</summary>
+    internal void NoteCreated(Component c)
+    {
+        var info = c.typeInfo;
+        madeComponents++;
+        if (pendingFirst.Capacity < madeComponents) pendingFirst.Capacity = Math.Max(madeComponents, pendingFirst.Capacity * 2);
+        if (info.HasPhysicsStep) physicsList.EnsureRoom(++madePhysics);
+        if (info.HasUpdate) updateList.EnsureRoom(++madeUpdate);
+        if (info.HasLateUpdate) lateList.EnsureRoom(++madeLate);
+    }
+
+    internal void NoteDestroyed(Component c)
+    {
+        var info = c.typeInfo;
+        madeComponents--;
+        if (info.HasPhysicsStep) madePhysics--;
+        if (info.HasUpdate) madeUpdate--;
+        if (info.HasLateUpdate) madeLate--;
+    }
 
     internal void Register(Component c)
     {

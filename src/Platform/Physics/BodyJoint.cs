@@ -13,10 +13,14 @@ namespace SamuraiRun.Platform;
 /// </summary>
 public sealed class BodyJoint : Component
 {
-    internal readonly List<Constraint> constraints = new();
+    internal readonly List<Constraint> constraints = new(3);
     internal Joint? joint;
     internal bool built;
+    internal bool inWorld;
     internal RigidBody? builtOwn, builtOther;
+    // a ball joint switched off keeps its constraints, switched off too, with the simulation's bodies they
+    // join: a rag doll that comes apart and falls again (every death) takes them up again, allocating nothing
+    JBody? keptBody1, keptBody2;
 
     public RigidBody? ConnectedBody { get; set; }
     public JointKind Kind { get; set; } = JointKind.Ball;
@@ -37,8 +41,10 @@ public sealed class BodyJoint : Component
     /// <summary>True while the joint holds its bodies together in the simulation.</summary>
     public bool IsActive => built;
 
+    protected override void OnCreate() => SceneObject.World.Physics.NoteJointMade();
     protected override void OnEnabled() => SceneObject.World.Physics.AddJoint(this);
     protected override void OnDisabled() => SceneObject.World.Physics.RemoveJoint(this);
+    protected override void OnDestroyed() => SceneObject.World.Physics.ForgetJoint(this);
 
     internal void Build(Jitter2.World world, RigidBody own, RigidBody? other)
     {
@@ -54,10 +60,15 @@ public sealed class BodyJoint : Component
             var limit = HingeMin <= -180f && HingeMax >= 180f
                 ? AngularLimit.Full
                 : AngularLimit.FromDegree(MathF.Max(-180f, HingeMin), MathF.Min(180f, MathF.Max(HingeMin, HingeMax)));
+            Release(world);
             joint = new HingeJoint(world, b1, b2, anchor, axis, limit);
         }
+        else if (TakeUpKept(b1, b2, anchor, axis)) { }
         else
         {
+            Release(world);
+            keptBody1 = b1;
+            keptBody2 = b2;
             var socket = world.CreateConstraint<BallSocket>(b1, b2);
             socket.Initialize(anchor);
             constraints.Add(socket);
@@ -91,6 +102,28 @@ public sealed class BodyJoint : Component
         return true;
     }
 
+    // The rest pose is taken again from the bodies' poses now; the limits are the ones last built.
+    bool TakeUpKept(JBody b1, JBody b2, JVector anchor, JVector axis)
+    {
+        if (constraints.Count == 0 || b1 != keptBody1 || b2 != keptBody2) return false;
+        for (int i = 0; i < constraints.Count; i++) if (!constraints[i].IsValid) return false;
+        for (int i = 0; i < constraints.Count; i++)
+        {
+            switch (constraints[i])
+            {
+                case BallSocket socket: socket.Initialize(anchor); break;
+                case ConeLimit cone: cone.Initialize(axis, AngularLimit.FromDegree(0f, SwingLimit)); break;
+                case TwistAngle twist:
+                    twist.Initialize(axis, axis, AngularLimit.FromDegree(MathF.Max(-180f, TwistMin), MathF.Min(180f, MathF.Max(TwistMin, TwistMax))));
+                    break;
+            }
+            constraints[i].ResetWarmStart();
+            constraints[i].IsEnabled = true;
+        }
+        return true;
+    }
+
+    /// <summary>Lets go of the bodies: a hinge is removed, a ball joint's constraints are switched off and kept.</summary>
     internal void Unbuild(Jitter2.World world)
     {
         if (joint != null)
@@ -99,9 +132,17 @@ public sealed class BodyJoint : Component
             for (int i = 0; i < list.Count; i++) if (list[i].IsValid) world.Remove(list[i]);
             joint = null;
         }
-        for (int i = 0; i < constraints.Count; i++) if (constraints[i].IsValid) world.Remove(constraints[i]);
-        constraints.Clear();
+        for (int i = 0; i < constraints.Count; i++) if (constraints[i].IsValid) constraints[i].IsEnabled = false;
         built = false;
         builtOwn = builtOther = null;
+    }
+
+    /// <summary>Removes the kept constraints from the simulation (the joint is destroyed, or joins other bodies).</summary>
+    internal void Release(Jitter2.World? world)
+    {
+        if (world != null)
+            for (int i = 0; i < constraints.Count; i++) if (constraints[i].IsValid) world.Remove(constraints[i]);
+        constraints.Clear();
+        keptBody1 = keptBody2 = null;
     }
 }

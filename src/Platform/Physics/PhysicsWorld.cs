@@ -30,16 +30,19 @@ public sealed class PhysicsWorld : IDisposable
     readonly JWorld sim;
     readonly PairFilter filter;
     readonly uint[] layerCollides = new uint[32];
-    readonly HashSet<long> ignoredColliders = new();
-    readonly HashSet<long> joinedBodies = new();
+    // pairs switched off at once (platforms passed through from below) and bodies joined by rag doll joints
+    const int SwitchedPairRoom = 64;
+    readonly HashSet<long> ignoredColliders = new(SwitchedPairRoom);
+    readonly HashSet<long> joinedBodies = new(SwitchedPairRoom);
     readonly List<RigidBody> bodies = new();
     readonly List<RigidBody> writeOrder = new();
     readonly List<Collider> colliders = new();
     readonly List<BodyJoint> joints = new();
     readonly Dictionary<ulong, ColliderShape> shapesById = new();
-    readonly List<IDynamicTreeProxy> proxies = new();
+    // candidates of one box query: a trigger or a kinematic body over a busy stretch of level
+    readonly List<IDynamicTreeProxy> proxies = new(256);
     readonly List<ArbiterKey> dropKeys = new();
-    readonly List<long> dropPairs = new();
+    readonly List<long> dropPairs = new(SwitchedPairRoom);
     // colliders holding a built shape or static body, freed when the world shuts down
     readonly List<Collider> keepers = new();
     readonly List<RigidBody> parkedBodies = new();
@@ -53,7 +56,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // touching pairs of this step and the last, by pair key, in the order they were found
     // room for a busy scene's touching pairs from the start, so a new high of touches does not allocate mid-run
-    const int PairRoom = 64;
+    const int PairRoom = 256;
     Dictionary<long, ContactPair> current = new(PairRoom);
     Dictionary<long, ContactPair> previous = new(PairRoom);
     List<ContactPair> currentList = new(PairRoom);
@@ -61,6 +64,19 @@ public sealed class PhysicsWorld : IDisposable
     readonly Stack<ContactPair> pairPool = new(PairRoom);
 
     const int DefaultSubsteps = 4;
+
+    // The simulation keeps a book of touching partners per body and a pool of pair records, and grows
+    // both on first use: a pooled floor piece meeting the samurai for the first time mid-run would
+    // allocate. So each new body of the simulation (made at load for pooled copies) is given stand-in
+    // touches with this many partners, and the world as many stand-in pairs as a busy scene has touching;
+    // the next step books them (which grows the books) and they are taken out right after it. The
+    // stand-ins push nothing and their keys are no collider's.
+    const int ContactRoom = 16;
+    const int PairPoolRoom = 512;
+    readonly JBody[] warmPartners = new JBody[ContactRoom];
+    readonly ulong[] warmKeys = new ulong[ContactRoom];
+    readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
+    readonly JBody?[] warmBodies = new JBody?[2];
 
     internal PhysicsWorld(World world)
     {
@@ -73,6 +89,60 @@ public sealed class PhysicsWorld : IDisposable
         rayPre = RayPre;
         rayPost = RayPost;
         for (int i = 0; i < PairRoom; i++) pairPool.Push(new ContactPair());
+        WarmSimulation();
+    }
+
+    void WarmSimulation()
+    {
+        for (int i = 0; i < ContactRoom; i++)
+        {
+            var p = sim.CreateRigidBody();
+            p.MotionType = MotionType.Kinematic;
+            p.Position = new JVector(-1e6f - i, -1e6f, 0f);
+            warmPartners[i] = p;
+            warmKeys[i] = JWorld.RequestId();
+        }
+        var (first, _) = JWorld.RequestId(PairPoolRoom);
+        for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
+        // and one real touch, far away, so the step's own way of finding a new pair has run once
+        for (int i = 0; i < warmBodies.Length; i++)
+        {
+            var b = sim.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(1e6f, 1e6f + i * 0.5f, 0f);
+            b.MotionType = i == 0 ? MotionType.Static : MotionType.Dynamic;
+            b.AffectedByGravity = false;
+            warmBodies[i] = b;
+        }
+    }
+
+    /// <summary>Books stand-in touches for a new body of the simulation, so its first real touches allocate nothing.</summary>
+    internal void WarmContacts(JBody b)
+    {
+        for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+    }
+
+    void StandIn(ulong key1, ulong key2, JBody a, JBody b)
+    {
+        JVector at = a.Position, normal = JVector.UnitY;
+        // every flag taken off the solution: the stand-in changes no velocity
+        sim.RegisterContact(key1, key2, a, b, in at, in at, in normal, ContactData.SolveMode.Full);
+        warmPairs.Add(new ArbiterKey(key1, key2));
+    }
+
+    void DropStandIns()
+    {
+        for (int i = 0; i < warmBodies.Length; i++)
+        {
+            if (warmBodies[i] is { } b) sim.Remove(b);
+            warmBodies[i] = null;
+        }
+        for (int i = 0; i < warmPairs.Count; i++)
+            if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
+        warmPairs.Clear();
+        // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run
+        for (int i = 0; i < warmPartners.Length; i++)
+            if (warmPartners[i].IsActive) sim.ForceSleepIsland(warmPartners[i].Island);
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>
@@ -221,6 +291,33 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration, from the components ----
 
+    static void EnsureRoom<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
+    }
+
+    int madeBodies, madeJoints;
+
+    /// <summary>A body of the simulation was made for <paramref name="b"/>: room for it in every list it may join.</summary>
+    internal void NoteBodyMade()
+    {
+        madeBodies++;
+        EnsureRoom(bodies, madeBodies);
+        EnsureRoom(writeOrder, madeBodies);
+        EnsureRoom(parkedBodies, madeBodies);
+    }
+
+    internal void NoteBodyFreed() => madeBodies--;
+
+    /// <summary>A joint exists (enabled or not): room for it, so enabling a rag doll's joints allocates nothing.</summary>
+    internal void NoteJointMade()
+    {
+        madeJoints++;
+        EnsureRoom(joints, madeJoints);
+    }
+
+    internal void NoteJointFreed() => madeJoints--;
+
     internal void AddBody(RigidBody b)
     {
         if (disposed || bodies.Contains(b)) return;
@@ -246,7 +343,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void ForgetBody(RigidBody b)
     {
         RemoveBody(b);
-        b.Release(disposed ? null : sim);
+        b.Release(this, disposed ? null : sim);
         parkedBodies.Remove(b);
     }
 
@@ -280,14 +377,24 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddJoint(BodyJoint j)
     {
-        if (disposed || joints.Contains(j)) return;
+        if (disposed || j.inWorld) return;
+        j.inWorld = true;
         joints.Add(j);
     }
 
     internal void RemoveJoint(BodyJoint j)
     {
-        if (!joints.Remove(j)) return;
+        if (!j.inWorld) return;
+        j.inWorld = false;
+        joints.Remove(j);
         UnbuildJoint(j);
+    }
+
+    internal void ForgetJoint(BodyJoint j)
+    {
+        RemoveJoint(j);
+        j.Release(disposed ? null : sim);
+        NoteJointFreed();
     }
 
     /// <summary>Drops the contacts a collider has now, after it became a trigger or stopped being one.</summary>
@@ -319,7 +426,10 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        long mark = world.ProbeMark();
         ResolveStructure();
+        world.ProbeReport(mark, "physics: bodies and colliders joining", null);
+        mark = world.ProbeMark();
         SyncColliders();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -328,15 +438,23 @@ public sealed class PhysicsWorld : IDisposable
             b.PreStep(dt, Gravity);
         }
         SyncJoints();
+        world.ProbeReport(mark, "physics: before the step", null);
 
+        mark = world.ProbeMark();
         sim.Step(dt, false);
+        if (warmPairs.Count > 0) DropStandIns();
+        world.ProbeReport(mark, "physics: simulation step", null);
 
+        mark = world.ProbeMark();
         SortWriteOrder();
         for (int i = 0; i < writeOrder.Count; i++) writeOrder[i].PostStep();
         writeOrder.Clear();
+        world.ProbeReport(mark, "physics: poses written back", null);
 
+        mark = world.ProbeMark();
         GatherContacts();
         OverlapPass();
+        world.ProbeReport(mark, "physics: touching pairs", null);
         Report();
     }
 
@@ -346,7 +464,7 @@ public sealed class PhysicsWorld : IDisposable
         structureDirty = false;
         float dt = world.Time.FixedDeltaTime;
         for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].body == null) bodies[i].Build(sim, dt);
+            if (bodies[i].body == null) bodies[i].Build(this, sim, dt);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -384,6 +502,10 @@ public sealed class PhysicsWorld : IDisposable
             shape.SetOffset(offPos, offRot);
             c.builtShape = shape;
             keepers.Add(c);
+            // every collider that exists has room in the lists it joins when enabled: pools make their
+            // copies at load, so the lists do not grow when more copies are out at once mid-run
+            EnsureRoom(colliders, keepers.Count);
+            shapesById.EnsureCapacity(keepers.Count);
         }
         else
         {
@@ -409,6 +531,7 @@ public sealed class PhysicsWorld : IDisposable
             if (sb == null)
             {
                 sb = sim.CreateRigidBody();
+                WarmContacts(sb);
                 sb.Tag = c;
                 sb.MotionType = MotionType.Static;
                 c.staticBody = sb;
@@ -778,13 +901,14 @@ public sealed class PhysicsWorld : IDisposable
         if (hostObj != null && hostObj != obj) TriggerObject(hostObj, other, phase);
     }
 
-    static void TriggerObject(SceneObject obj, Collider other, Phase phase)
+    void TriggerObject(SceneObject obj, Collider other, Phase phase)
     {
         int n = obj.ComponentCount;
         for (int i = 0; i < n && i < obj.ComponentCount; i++)
         {
             var comp = obj.GetComponentAt(i);
             if (!comp.IsActiveAndEnabled) continue;
+            long mark = world.ProbeMark();
             try
             {
                 if (phase == Phase.Enter) comp.InvokeTriggerEnter(other);
@@ -794,6 +918,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnTriggerEnter" : " OnTriggerExit"), e);
             }
+            world.ProbeReport(mark, phase == Phase.Enter ? "OnTriggerEnter" : "OnTriggerExit", comp);
         }
     }
 
@@ -835,6 +960,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var comp = obj.GetComponentAt(i);
             if (!comp.IsActiveAndEnabled) continue;
+            long mark = world.ProbeMark();
             try
             {
                 switch (phase)
@@ -848,6 +974,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnCollisionEnter" : phase == Phase.Stay ? " OnCollisionStay" : " OnCollisionExit"), e);
             }
+            world.ProbeReport(mark, phase == Phase.Enter ? "OnCollisionEnter" : phase == Phase.Stay ? "OnCollisionStay" : "OnCollisionExit", comp);
         }
     }
 

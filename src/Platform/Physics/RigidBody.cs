@@ -187,9 +187,15 @@ public sealed class RigidBody : Component
 
     // ---- plumbing for the physics world ----
 
-    internal void Build(JWorld world, float dt)
+    internal void Build(PhysicsWorld physics, JWorld world, float dt)
     {
-        var b = parked ?? world.CreateRigidBody();
+        var b = parked;
+        if (b == null)
+        {
+            b = world.CreateRigidBody();
+            physics.WarmContacts(b);
+            physics.NoteBodyMade();
+        }
         parked = null;
         b.Tag = this;
         body = b;
@@ -235,8 +241,9 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Frees the parked body once this one is destroyed.</summary>
-    internal void Release(JWorld? world)
+    internal void Release(PhysicsWorld physics, JWorld? world)
     {
+        if (parked != null) physics.NoteBodyFreed();
         if (parked != null && world != null) world.Remove(parked);
         parked = null;
     }

@@ -31,3 +31,32 @@ public class SteadyRunAllocationTests
         }
     }
 }
+
+public class DeathAllocationTests
+{
+    // Every death of a long run: the samurai goes limp (bodies, colliders and joints of the rag doll come
+    // on), falls and lies still, then is put back together for the next run.
+    [Fact]
+    public void A_rag_doll_fall_allocates_nothing_after_the_first_death()
+    {
+        using var f = new SamuraiFixture();
+        Assert.True(f.StepUntilGrounded());
+
+        long Fall()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Samurai.RagdollPlayer();
+            f.Step(90);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Samurai.ResetPlayer(f.Position + new System.Numerics.Vector3(0, 0.5f, 0));
+            f.StepUntilGrounded();
+            return bytes;
+        }
+
+        Fall();
+        long second = Fall(), third = Fall();
+        Assert.True(f.Samurai.ragdollJoints.Count > 0 && f.Samurai.ragdollJoints.TrueForAll(j => !j.IsActive));
+        Assert.Equal(0L, second);
+        Assert.Equal(0L, third);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Physics;
+
+/// <summary>
+/// Pairs that have never touched before: a pooled floor piece, obstacle or coin meets the samurai for the
+/// first time all run long. Not a speed measure: the count of bytes is deterministic for a fixed scene.
+/// </summary>
+[Collection("World")]
+public class FirstContactAllocationTests
+{
+    sealed class Landings : Component
+    {
+        public int Enters;
+        protected override void OnCollisionEnter(Collision c) => Enters++;
+    }
+
+    // A runner dropped on one new block after another: every landing is the first contact of that pair.
+    // The blocks are static colliders; "carried" ones sit on a kinematic body each, as moving platforms do.
+    [Theory]
+    [InlineData("static blocks", false)]
+    [InlineData("blocks on kinematic bodies", true)]
+    public void A_first_contact_with_a_new_body_allocates_nothing_once_the_world_is_warm(string name, bool carried)
+    {
+        using var host = new HeadlessHost();
+        var blocks = new List<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var b = Make.Box("block" + i, new Vector3(i * 4f, 0, 0), new Vector3(2, 1, 2), layer: 10);
+            if (carried) Make.Body(b, kinematic: true);
+            blocks.Add(b);
+        }
+        var runner = Make.Box("runner", new Vector3(0, 1.5f, 0), Vector3.One, layer: 24);
+        var body = Make.Body(runner);
+        var log = runner.AddComponent<Landings>();
+        body.Locks = AxisLock.ZPlane;
+        host.Step();
+
+        void LandOn(int i)
+        {
+            runner.Transform.Position = new Vector3(i * 4f, 1.2f, 0);
+            body.Velocity = new Vector3(0, -2f, 0);
+            for (int f = 0; f < 20; f++) host.Step();
+        }
+
+        for (int i = 0; i < 4; i++) LandOn(i);
+        int enters = log.Enters;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 4; i < blocks.Count; i++) LandOn(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(log.Enters - enters >= blocks.Count - 4, name + ": the runner landed on every block");
+        Assert.Equal(0L, allocated);
+    }
+}
