@@ -9,7 +9,7 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME] [--seconds S] [--seed N] [--size N]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N]   (needs a display)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]";
@@ -34,7 +34,7 @@ public static class Program
         {
             case "frames":
             {
-                var scenario = Scenario(opts.GetValueOrDefault("scenario", "run"));
+                var scenario = opts.TryGetValue("area", out var area) ? new RunScenario(area) : Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f)));
                 return 0;
