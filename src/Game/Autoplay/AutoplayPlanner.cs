@@ -197,6 +197,7 @@ public sealed class AutoplayPlanner
         seen[..boxCount].CopyTo(boxes);
 
         var start = Start(s);
+        dbgStart = start;
         LastFrames = 0;
         var choice = Search(start, Margin, MarginY);
         if (!found) choice = Search(start, TightMargin, 0.02f);
@@ -260,7 +261,7 @@ public sealed class AutoplayPlanner
                 chosen = score;
                 chosenSafe = found;
                 chosenHit = bestHit;
-                result = FirstButtons(best, start);
+                result = FirstButtons(best);
                 chosenPlan = best;
             }
         }
@@ -361,9 +362,9 @@ public sealed class AutoplayPlanner
         else if (!found && hit > bestHit) { bestHit = hit; best = p; }
     }
 
-    AutoplayButtons FirstButtons(in Plan p, in Sim start)
+    AutoplayButtons FirstButtons(in Plan p)
     {
-        Buttons(p, 0, start, out bool jump, out bool attack);
+        Buttons(p, 0, afterFirstStep, out bool jump, out bool attack);
         return new AutoplayButtons { Jump = jump, Attack = attack };
     }
 
@@ -409,6 +410,18 @@ public sealed class AutoplayPlanner
             }
         }
         return false;
+    }
+
+    Sim afterFirstStep;
+    Sim dbgStart;
+    public Action<string>? DbgLog;
+    public void DebugTrace()
+    {
+        DbgLog?.Invoke($"plan n{chosenPlan.Count} pad{pad} padY{padY}");
+        var s0 = dbgStart;
+        var e = Rollout(chosenPlan, 3, 0, s0, out int hit);
+        for (int j = 0; j <= frames; j++) { var q = traj[3][j]; DbgLog?.Invoke($"  j{j} y{q.Y:0.00} vy{q.Vy:0.0} g{q.Grounded} jc{q.JumpCount} js{q.JumpState} as{q.AttackState} sw{q.SwordLeft:0.00} cut{q.Cut} at{q.AttackTime:0.000}"); if (hit >= 0 && j >= hit) break; }
+        DbgLog?.Invoke($"  hit {hit} score {e.Score}");
     }
 
     Sim Rollout(in Plan p, int depth, int from, in Sim startState, out int hit)
@@ -493,6 +506,8 @@ public sealed class AutoplayPlanner
             }
             else if (!s.Grounded && s.JumpCount == 0) s.JumpCount = 1;
 
+            // the real buttons of this frame are read after its physics step, so decide them as the model does
+            if (j == 0) afterFirstStep = s;
             Buttons(p, j, s, out bool jumpHeld, out bool attackHeld);
             Poll(ref s, jumpHeld, attackHeld, now);
 

@@ -65,7 +65,9 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
         {
             var sb = ball.WorldBounds;
             swordCenter = new Vector2(sb.Center.X - s.Position.X, sb.Center.Y - s.Position.Y);
-            swordRadius = sb.Extents.X;
+            // the blade's trigger turns a little every frame, so its box is wider than the ball
+            var scale = ball.Transform.LossyScale;
+            swordRadius = ball.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         }
 
         float groundY = 0f;
