@@ -438,6 +438,7 @@ public sealed class AutoplayPlanner
 
             // physics: gravity, then the ground and the platforms hold the body up
             float v = s.Vy - g * dt;
+            float y0 = s.Y;
             float y = s.Y + v * dt;
             bool held = false;
             for (int k = bodyStart[j]; k < bodyStart[j + 1]; k++)
@@ -451,18 +452,7 @@ public sealed class AutoplayPlanner
             s.Y = y;
             s.Vy = v;
 
-            // what the body and the blade touch
-            bool blade = s.SwordLeft > 0f || s.Slamming;
-            if (blade)
-            {
-                for (int k = bladeStart[j]; k < bladeStart[j + 1]; k++)
-                {
-                    int i = bladeItems[k];
-                    int bt = bit[i];
-                    if (bt < 0 || (s.Cut & (1UL << bt)) != 0) continue;
-                    if (BladeTouches(boxes[i], j, s.Y)) { s.Cut |= 1UL << bt; s.Score += 0.4f; }
-                }
-            }
+            // what the body touches, then the blade
             for (int k = bodyStart[j]; k < bodyStart[j + 1]; k++)
             {
                 int i = bodyItems[k];
@@ -492,6 +482,17 @@ public sealed class AutoplayPlanner
                         hit = j;
                         return s;
                     }
+                }
+            }
+            // the blade rides on the body but the physics places it where the body was at the step's start
+            if (s.SwordLeft > 0f || s.Slamming)
+            {
+                for (int k = bladeStart[j]; k < bladeStart[j + 1]; k++)
+                {
+                    int i = bladeItems[k];
+                    int bt = bit[i];
+                    if (bt < 0 || (s.Cut & (1UL << bt)) != 0) continue;
+                    if (BladeTouches(boxes[i], j, y0)) { s.Cut |= 1UL << bt; s.Score += 0.4f; }
                 }
             }
 
