@@ -114,6 +114,8 @@ public sealed class AutoplayPlanner
     const float GroundReach = 0.1f;
     // a platform holds the samurai only when its feet were at most this far below the top
     const float PlatformLip = 0.25f;
+    // met from the side with the feet this far below its top, a platform lifts the body onto it
+    const float EdgeCatch = 0.6f;
     const byte EvJump = 1, EvSlam = 2;
 
     static readonly byte[] Holds = { 18, 9, 4, 1 };
@@ -164,6 +166,7 @@ public sealed class AutoplayPlanner
     SeenBox[] boxes = new SeenBox[MaxBoxes];
     int boxCount, frames, budget;
     float scroll, bodyX0, bodyX1, centerX, height, pad, padY;
+    bool careful;
     MoveRules rules;
     bool anyCoins;
     bool found;
@@ -199,7 +202,9 @@ public sealed class AutoplayPlanner
         var start = Start(s);
         dbgStart = start;
         LastFrames = 0;
+        careful = true;
         var choice = Search(start, Margin, MarginY);
+        careful = false;
         if (!found) choice = Search(start, TightMargin, 0.02f);
         LastSafe = found;
         return choice;
@@ -440,13 +445,25 @@ public sealed class AutoplayPlanner
             float v = s.Vy - g * dt;
             float y0 = s.Y;
             float y = s.Y + v * dt;
-            bool held = false;
+            bool held = false, caught = false;
             for (int k = bodyStart[j]; k < bodyStart[j + 1]; k++)
             {
                 ref readonly var b = ref boxes[bodyItems[k]];
                 if (b.Kind != SeenKind.Solid) continue;
-                if (centerX < b.MinX - Shift(b, j) || centerX > b.MaxX - Shift(b, j)) continue;
-                if (s.Y >= b.MaxY - PlatformLip && y <= b.MaxY) { y = b.MaxY; v = 0f; held = true; }
+                float sh = Shift(b, j);
+                if (centerX >= b.MinX - sh && centerX <= b.MaxX - sh && s.Y >= b.MaxY - PlatformLip && y <= b.MaxY)
+                {
+                    y = b.MaxY; v = 0f; held = true;
+                }
+                else if (!Overlaps(b, j - 1, 0f) && y0 < b.MaxY && y0 >= b.MaxY - EdgeCatch)
+                {
+                    // met edge-on just below its top: the physics pushes the body out the short way,
+                    // up onto the platform (a contact that ends a slam) or back; too close to call in
+                    // the careful pass
+                    if (careful) { hit = j; return s; }
+                    float overlap = MathF.Min(bodyX1, b.MaxX - sh) - MathF.Max(bodyX0, b.MinX - sh);
+                    if (b.MaxY - y0 < overlap) { y = b.MaxY; v = 0f; held = true; caught = true; }
+                }
             }
             if (y <= rules.GroundY) { y = rules.GroundY; if (v < 0f) v = 0f; }
             s.Y = y;
@@ -499,7 +516,7 @@ public sealed class AutoplayPlanner
             // the controller's update
             float now = j * dt;
             // a platform's contact counts as ground, except under a slam, which rides on over its edge
-            s.Grounded = (s.Y - rules.GroundY <= GroundReach && s.Vy < 0.1f) || (held && !s.Slamming);
+            s.Grounded = (s.Y - rules.GroundY <= GroundReach && s.Vy < 0.1f) || (held && (!s.Slamming || caught));
             if (s.Grounded && s.JumpCount > 0)
             {
                 s.JumpCount = 0;
@@ -652,9 +669,7 @@ public sealed class AutoplayPlanner
                     SeenKind.Solid => 0f,
                     _ => pad,
                 };
-                float lo = body && b.Kind == SeenKind.Solid ? centerX : x0;
-                float hi = body && b.Kind == SeenKind.Solid ? centerX : x1;
-                if (!Range(b, lo - p, hi + p, out int f0, out int f1)) continue;
+                if (!Range(b, x0 - p, x1 + p, out int f0, out int f1)) continue;
                 if (b.Kind == SeenKind.Coin && pass == 0) anyCoins = true;
                 for (int f = f0; f <= f1; f++)
                 {
