@@ -200,7 +200,6 @@ public sealed class AutoplayPlanner
         seen[..boxCount].CopyTo(boxes);
 
         var start = Start(s);
-        dbgStart = start;
         LastFrames = 0;
         careful = true;
         var choice = Search(start, Margin, MarginY);
@@ -418,17 +417,6 @@ public sealed class AutoplayPlanner
     }
 
     Sim afterFirstStep;
-    Sim dbgStart;
-    public Action<string>? DbgLog;
-    public void DebugTrace()
-    {
-        DbgLog?.Invoke($"plan n{chosenPlan.Count} pad{pad} padY{padY}");
-        var s0 = dbgStart;
-        var e = Rollout(chosenPlan, 3, 0, s0, out int hit);
-        for (int j = 0; j <= frames; j++) { var q = traj[3][j]; DbgLog?.Invoke($"  j{j} y{q.Y:0.00} vy{q.Vy:0.0} g{q.Grounded} jc{q.JumpCount} js{q.JumpState} as{q.AttackState} sw{q.SwordLeft:0.00} cut{q.Cut} at{q.AttackTime:0.000}"); if (hit >= 0 && j >= hit) break; }
-        DbgLog?.Invoke($"  hit {hit} score {e.Score}");
-    }
-
     Sim Rollout(in Plan p, int depth, int from, in Sim startState, out int hit)
     {
         var s = startState;
