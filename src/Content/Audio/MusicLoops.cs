@@ -77,11 +77,9 @@ public static class MusicLoops
             Resonance = 1.6f,
             SubOctave = 0.5f,
         }, 0.5f);
-        // Roots per bar: A A C D, A A G E, as pentatonic degrees.
-        int[] roots = [0, 0, 1, 2, 0, 0, 4, 3];
         for (int bar = 0; bar < 8; bar++)
         {
-            int root = roots[bar] < 3 ? roots[bar] : roots[bar] - 5;
+            int root = RunRoots[bar] < 3 ? RunRoots[bar] : RunRoots[bar] - 5;
             for (int e = 0; e < 8; e++)
             {
                 int degree = e == 6 ? root + 5 : root;
@@ -101,16 +99,9 @@ public static class MusicLoops
             VibratoDepth = 0.006f,
         }, 0.32f);
         // Bars 1-4 state the theme, 5-8 lift it an octave-ish higher.
-        (int Step, int Degree, float Length)[] theme =
-        [
-            (0, 10, 3), (3, 12, 1), (4, 13, 2), (6, 12, 2), (8, 10, 4), (12, 9, 2), (14, 8, 2),
-            (16, 9, 3), (19, 10, 1), (20, 12, 2), (22, 10, 2), (24, 9, 6), (30, 8, 2),
-            (32, 10, 3), (35, 12, 1), (36, 13, 2), (38, 14, 2), (40, 15, 4), (44, 14, 2), (46, 13, 2),
-            (48, 12, 4), (52, 10, 2), (54, 9, 2), (56, 8, 6), (62, 9, 2),
-        ];
         for (int half = 0; half < 2; half++)
         {
-            foreach (var (step, degree, length) in theme)
+            foreach (var (step, degree, length) in RunTheme)
                 lead.Note(half * 64 + step, scale.Frequency(degree + half * 2), 0.85f, length);
         }
 
@@ -118,6 +109,74 @@ public static class MusicLoops
         Echo(loop, sr, (int)Math.Round(sr * 60.0 / 128.0 * 0.75), 0.22f);
         return SoundShaping.FinishLoop("music_run", loop, sr, 0.62f);
     }
+
+    /// <summary>
+    /// The run's lift: a layer played in step with the run loop and faded in as the scroll speeds up. A
+    /// bright lead doubles the theme an octave up, a sixteenth-note arpeggio follows the bass roots and
+    /// off-beat hats push the groove. Same tempo and length as <see cref="Run"/>, so the two stay locked.
+    /// </summary>
+    public static AudioClip RunLift(int sr)
+    {
+        var scale = new PentatonicScale(45); // A2, as the run
+        var seq = new StepSequencer(128f, 4, 32, sr);
+
+        seq.AddTrack(new Percussion(PercussionKind.HiHat), 0.3f).Pattern("..x...x...x...x.", 0f, 1f, 8);
+        seq.AddTrack(new Percussion(PercussionKind.Shaker), 0.16f).Pattern("oxoxoxoxoxoxoxox", 0f, 1f, 8);
+
+        var shine = seq.AddTrack(new SynthVoice
+        {
+            Waveform = Waveform.Saw,
+            Detune = 0.006f,
+            Amp = new Adsr(0.006f, 0.2f, 0.45f, 0.16f),
+            CutoffBase = 1400f,
+            CutoffEnvelope = 2600f,
+            FilterDecay = 0.18f,
+            Resonance = 0.8f,
+            VibratoDepth = 0.005f,
+        }, 0.26f);
+        for (int half = 0; half < 2; half++)
+        {
+            foreach (var (step, degree, length) in RunTheme)
+                shine.Note(half * 64 + step, scale.Frequency(degree + 5 + half * 2), 0.7f, length);
+        }
+
+        var arp = seq.AddTrack(new SynthVoice
+        {
+            Waveform = Waveform.Square,
+            Detune = 0.002f,
+            Amp = new Adsr(0.002f, 0.1f, 0f, 0.05f),
+            CutoffBase = 1200f,
+            CutoffEnvelope = 3000f,
+            FilterDecay = 0.06f,
+            Resonance = 1f,
+        }, 0.2f);
+        // Chord tones of each bar's root, up and back down, two octaves over the bass.
+        int[] shape = [0, 2, 3, 5, 7, 5, 3, 2];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                int degree = 10 + RunRoots[bar] + shape[i % shape.Length] - (RunRoots[bar] >= 3 ? 5 : 0);
+                arp.Note(bar * 16 + i, scale.Frequency(degree), i % 4 == 0 ? 0.9f : 0.55f, 0.8f);
+            }
+        }
+
+        var loop = seq.Render();
+        Echo(loop, sr, (int)Math.Round(sr * 60.0 / 128.0 * 0.75), 0.22f);
+        return SoundShaping.FinishLoop("music_run_lift", loop, sr, 0.5f);
+    }
+
+    // Roots per bar of the run: A A C D, A A G E, as pentatonic degrees.
+    static readonly int[] RunRoots = [0, 0, 1, 2, 0, 0, 4, 3];
+
+    // The run's theme over four bars: step, degree and length in steps.
+    static readonly (int Step, int Degree, float Length)[] RunTheme =
+    [
+        (0, 10, 3), (3, 12, 1), (4, 13, 2), (6, 12, 2), (8, 10, 4), (12, 9, 2), (14, 8, 2),
+        (16, 9, 3), (19, 10, 1), (20, 12, 2), (22, 10, 2), (24, 9, 6), (30, 8, 2),
+        (32, 10, 3), (35, 12, 1), (36, 13, 2), (38, 14, 2), (40, 15, 4), (44, 14, 2), (46, 13, 2),
+        (48, 12, 4), (52, 10, 2), (54, 9, 2), (56, 8, 6), (62, 9, 2),
+    ];
 
     /// <summary>
     /// A feedback echo applied circularly: run twice over the loop so the echoes of the end land on the

@@ -48,6 +48,7 @@ public sealed class SoundLibrary
             (() => SoundEffects.RewardBurst(sr), false),
             (() => MusicLoops.Dojo(sr), true),
             (() => MusicLoops.Run(sr), true),
+            (() => MusicLoops.RunLift(sr), true),
         ];
         var clips = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Make());
@@ -82,6 +83,7 @@ public sealed class SoundLibrary
         RewardBurst = byName["reward_burst"];
         DojoMusic = byName["music_dojo"];
         RunMusic = byName["music_run"];
+        RunMusicLift = byName["music_run_lift"];
     }
 
     /// <summary>Synthesises the whole library (a few hundred milliseconds of work).</summary>
@@ -113,6 +115,8 @@ public sealed class SoundLibrary
     public AudioClip RewardBurst { get; }
     public AudioClip DojoMusic { get; }
     public AudioClip RunMusic { get; }
+    /// <summary>The layer over <see cref="RunMusic"/> that the speed fades in; of the same length.</summary>
+    public AudioClip RunMusicLift { get; }
 
     public IReadOnlyList<AudioClip> All => all;
 

@@ -15,19 +15,25 @@ public static class SamuraiWeapons
     public static readonly Color Guard = Color.FromHex(0xD9A93A);
     public static readonly Color Flame = Color.FromHex(0xFF7A1E);
 
-    public static Template Katana { get; } = new("Katana", o => BuildSword(o, Steel, Steel.Scaled(0.35f)));
+    public static Template Katana { get; } = new("Katana", o => BuildSword(o, Steel, Steel.Scaled(0.35f), Color.White));
 
-    public static Template FlameSword { get; } = new("FlameSword", o => BuildSword(o, Flame, Flame.Scaled(1.1f)));
+    public static Template FlameSword { get; } = new("FlameSword", o => BuildSword(o, Flame, Flame.Scaled(1.1f), new Color(1f, 0.62f, 0.28f)));
 
     public static Template Trail { get; } = new("SwordTrail", o =>
     {
         var t = o.AddComponent<TrailArc>();
         t._material = new Material(Color.White, "SwordTrail") { Unlit = true, Transparent = true, DoubleSided = true, OutlineWidth = 0f };
         t._lifeTime = 0.3f;
-        t._colors = new List<Color> { new(1f, 1f, 1f, 0.95f), new(0.85f, 0.93f, 1f, 0.55f), new(0.7f, 0.85f, 1f, 0f) };
-        t._sizes = new List<float> { 0f, 0.25f };
+        t._colors = new List<Color> { new(1f, 1f, 1f, 0.95f), new(0.88f, 0.94f, 1f, 0.6f), new(0.75f, 0.87f, 1f, 0f) };
         t._minVertexDistance = 0.02f;
         t._maxAngle = 3f;
+        // a crisp arc at any speed: a short stream behind the blade, fading and narrowing to its tail,
+        // brightest along the tip's path
+        t._streamLength = 2.2f;
+        t._minLifeTime = 0.045f;
+        t._lengthFade = 1f;
+        t._tailWidth = 0.15f;
+        t._hiltAlpha = 0.25f;
     });
 
     public static Template Fireball { get; } = new("Fireball", o =>
@@ -45,10 +51,11 @@ public static class SamuraiWeapons
         MeshRenderer.Add(o, MeshFactory.Sphere(0.35f, 12, 8), glow).CastShadows = false;
     });
 
-    static void BuildSword(SceneObject o, Color blade, Color glow)
+    static void BuildSword(SceneObject o, Color blade, Color glow, Color trailTint)
     {
         o.Layer = SamuraiTemplate.LayerRagdoll;
         var w = o.AddComponent<PlayerWeapon>();
+        w.trailTint = trailTint;
         var body = o.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 0.5f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.Audio;
 
@@ -7,7 +8,8 @@ namespace SamuraiRun.Game.Audio;
 /// <summary>
 /// Owns the music and the shared sound outputs: plays and fades the menu and run music, keeps the two
 /// player volumes (stored in the preferences and applied through the mixer in decibels), plays one-shots
-/// for the whole game and gives quick runs of coins a rising pitch.
+/// for the whole game and gives quick runs of coins a rising pitch. Under the run music a second layer
+/// (the lift) plays in step with it and comes up as the scroll speeds up.
 /// </summary>
 public sealed class AudioController : Component
 {
@@ -34,6 +36,16 @@ public sealed class AudioController : Component
     /// <summary>Volume units per second of <see cref="ChangeMusic"/>.</summary>
     public float changeMusicSpeed = 2f;
 
+    /// <summary>The lift layer of the run music and its volume at full speed; it must be as long as the run music.</summary>
+    public Audio2DElement inGameMusicLift = new();
+    /// <summary>Plays the lift, started together with the run music so the two stay in step.</summary>
+    public AudioSource? musicLiftSource;
+    /// <summary>Scroll speed where the lift starts to come in, and where it is at full volume.</summary>
+    public float liftStartSpeed = 26f;
+    public float liftFullSpeed = 36f;
+    /// <summary>Lift level per second: speed changes (a dash, the end of a run) glide rather than jump.</summary>
+    public float liftFadeSpeed = 0.5f;
+
     /// <summary>The one music fade in progress.</summary>
     public SequenceHandle musicRoutine;
 
@@ -48,6 +60,9 @@ public sealed class AudioController : Component
     float soundVolume = 0.7f;
     /// <summary>Seconds left until the coin pitch resets.</summary>
     public float coinTime;
+
+    /// <summary>How far the lift is up, 0 to 1, before the music's own volume.</summary>
+    public float MusicLift { get; private set; }
 
     public float MusicVolume
     {
@@ -100,13 +115,15 @@ public sealed class AudioController : Component
             Log.Warning("AudioController has no music source; music is off");
             return;
         }
-        musicSource.Clip = mainMenuMusic.clip;
+        // music asked for before the first frame (a run started straight away) is not undone
+        if (musicSource.Clip != null) return;
         musicSource.Volume = mainMenuMusic.volume;
-        musicSource.Play();
+        PlayMusic(mainMenuMusic.clip);
     }
 
     protected override void OnUpdate()
     {
+        UpdateLift(Clock.DeltaTime);
         if (coinTime <= 0f) return;
         coinTime -= Clock.DeltaTime;
         if (coinTime <= 0f)
@@ -216,11 +233,7 @@ public sealed class AudioController : Component
     IEnumerator _FadeIntoMusic(Audio2DElement music, float duration)
     {
         var source = musicSource!;
-        if (!ReferenceEquals(source.Clip, music.clip))
-        {
-            source.Clip = music.clip;
-            source.Play();
-        }
+        if (!ReferenceEquals(source.Clip, music.clip)) PlayMusic(music.clip);
         while (source.Volume < music.volume)
         {
             source.Volume += FadeStep(duration);
@@ -239,8 +252,7 @@ public sealed class AudioController : Component
             yield return null;
         }
         source.Volume = 0f;
-        source.Clip = music.clip;
-        source.Play();
+        PlayMusic(music.clip);
         while (source.Volume < music.volume)
         {
             source.Volume += changeMusicSpeed * Clock.DeltaTime;
@@ -248,6 +260,48 @@ public sealed class AudioController : Component
         }
         source.Volume = music.volume;
         musicRoutine = default;
+    }
+
+    // The lift starts with its track, silent, from the same sample; the next frames bring it up.
+    void PlayMusic(AudioClip? clip)
+    {
+        var source = musicSource!;
+        source.Clip = clip;
+        source.Play();
+        var lift = musicLiftSource;
+        if (lift == null) return;
+        lift.Volume = 0f;
+        if (clip != null && ReferenceEquals(clip, inGameMusic.clip) && inGameMusicLift.clip != null)
+        {
+            lift.Clip = inGameMusicLift.clip;
+            lift.Play();
+        }
+        else lift.Stop();
+    }
+
+    /// <summary>
+    /// The lift level a scroll speed asks for: 0 up to <see cref="liftStartSpeed"/>, 1 from
+    /// <see cref="liftFullSpeed"/>, on an S-curve between so it neither starts nor arrives abruptly.
+    /// </summary>
+    public float LiftAtSpeed(float scrollSpeed)
+    {
+        if (!(scrollSpeed > liftStartSpeed)) return 0f;
+        if (!(liftFullSpeed > liftStartSpeed) || scrollSpeed >= liftFullSpeed) return 1f;
+        float t = (scrollSpeed - liftStartSpeed) / (liftFullSpeed - liftStartSpeed);
+        return t * t * (3f - 2f * t);
+    }
+
+    // The level glides toward what the speed asks; the layer also follows the run music's own fades.
+    void UpdateLift(float dt)
+    {
+        var lift = musicLiftSource;
+        var music = musicSource;
+        if (lift == null || music == null) return;
+        bool running = inGameMusic.clip != null && ReferenceEquals(music.Clip, inGameMusic.clip);
+        float target = running ? LiftAtSpeed(LevelController.scrollSpeed) : 0f;
+        MusicLift = GameMath.MoveTowards(MusicLift, target, liftFadeSpeed * MathF.Max(0f, dt));
+        float follow = inGameMusic.volume > 0f ? Math.Clamp(music.Volume / inGameMusic.volume, 0f, 1f) : 0f;
+        lift.Volume = running ? MusicLift * inGameMusicLift.volume * follow : 0f;
     }
 
     // A zero or negative duration means "at once": one step covers the whole range.

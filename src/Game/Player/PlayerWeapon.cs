@@ -7,4 +7,6 @@ public sealed class PlayerWeapon : Component
 {
     public Transform? weapBase;
     public Transform? weapTip;
+    /// <summary>Colour the sword trail takes while this blade is in the hand.</summary>
+    public Color trailTint = Color.White;
 }

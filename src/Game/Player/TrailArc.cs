@@ -31,6 +31,16 @@ public sealed class TrailArc : Component
     public float _maxVertexDistance = 10f;
     public float _maxAngle = 3f;
     public bool _autoDestruct;
+    /// <summary>When above 0: metres the ribbon may stream behind the blade; a fast scroll shortens the life to keep it.</summary>
+    public float _streamLength;
+    /// <summary>The shortest life a fast scroll may leave, so a swing still draws an arc.</summary>
+    public float _minLifeTime = 0.05f;
+    /// <summary>0 to 1: how far the alpha falls along the ribbon, from the newest point to the oldest.</summary>
+    public float _lengthFade;
+    /// <summary>Width the oldest point keeps, as a part of the blade; the hilt edge closes in on the tip's path.</summary>
+    public float _tailWidth = 1f;
+    /// <summary>Alpha of the hilt edge against the tip edge: below 1 the tip's path reads as the cutting edge.</summary>
+    public float _hiltAlpha = 1f;
     public Transform? _base;
     public Transform? _tip;
     public readonly List<Point> _points = new(StartPointCapacity);
@@ -40,6 +50,10 @@ public sealed class TrailArc : Component
 
     public bool Emit { set => _emit = value; }
     public float LifeTime { get => _lifeTime; set => _lifeTime = value; }
+    /// <summary>Multiplies the ribbon's colours: the blade in the hand gives its own (the flame sword's orange).</summary>
+    public Color Tint { get; set; } = Color.White;
+    /// <summary>The life points have at the current scroll speed.</summary>
+    public float CurrentLifeTime => LifeAtSpeed(LevelController.scrollSpeed, Clock.DeltaTime);
     /// <summary>The renderer of the ribbon object while the trail is enabled.</summary>
     public MeshRenderer? Renderer { get; private set; }
 
@@ -65,7 +79,8 @@ public sealed class TrailArc : Component
         _trailMesh = null;
     }
 
-    protected override void OnUpdate()
+    // after the animation and the hand have placed the blade this frame, so the ribbon starts at the blade drawn
+    protected override void OnLateUpdate()
     {
         float dt = Clock.DeltaTime;
         float now = Clock.Time;
@@ -91,17 +106,30 @@ public sealed class TrailArc : Component
         float d = Vector3.Distance(_lastPosition, position);
         if (_emit) Sample(d, position, now);
 
+        float life = CurrentLifeTime;
         float scroll = LevelController.scrollSpeed * dt;
         for (int i = _points.Count - 1; i >= 0; i--)
         {
             var p = _points[i];
-            if (now - p.timeCreated > _lifeTime) { _points.RemoveAt(i); continue; }
+            if (now - p.timeCreated > life) { _points.RemoveAt(i); continue; }
             p.basePosition.X -= scroll;
             p.tipPosition.X -= scroll;
             _points[i] = p;
         }
 
-        RebuildMesh(now);
+        RebuildMesh(now, life);
+    }
+
+    /// <summary>
+    /// The authored life, cut at speed so the ribbon streams at most <see cref="_streamLength"/> behind the
+    /// blade: a fast run keeps a short crisp arc, not a long wedge. Never below <see cref="_minLifeTime"/>
+    /// nor two and a half frames, so a slow frame rate still leaves points enough for a ribbon.
+    /// </summary>
+    public float LifeAtSpeed(float scrollSpeed, float frameTime = 0f)
+    {
+        if (_streamLength <= 0f || scrollSpeed <= 0f) return _lifeTime;
+        float life = MathF.Max(_streamLength / scrollSpeed, MathF.Max(_minLifeTime, 2.5f * frameTime));
+        return MathF.Min(_lifeTime, life);
     }
 
     void Sample(float d, Vector3 position, float now)
@@ -141,7 +169,7 @@ public sealed class TrailArc : Component
         return MathF.Acos(GameMath.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)) * GameMath.Rad2Deg;
     }
 
-    void RebuildMesh(float now)
+    void RebuildMesh(float now, float lifeTime)
     {
         var mesh = _trailMesh;
         if (mesh == null) return;
@@ -169,17 +197,27 @@ public sealed class TrailArc : Component
         var uv = mesh.Uvs;
         var nor = mesh.Normals;
         var idx = mesh.Indices;
-        float life = _lifeTime > 0f ? _lifeTime : 1f;
+        float life = lifeTime > 0f ? lifeTime : 1f;
+        var tint = Tint;
+        float fade = GameMath.Clamp01(_lengthFade);
+        float tail = GameMath.Clamp01(_tailWidth);
+        float hiltAlpha = GameMath.Clamp01(_hiltAlpha);
         for (int k = 0; k < n; k++)
         {
             var p = _points[k];
             float t = (now - p.timeCreated) / life;
-            var c = ColorAt(t);
+            var c = ColorAt(t) * tint;
             float s = SizeAt(t);
+            // 0 at the oldest point, 1 at the newest
+            float along = (float)k / (n - 1);
+            c.A *= 1f - fade * (1f - along);
             var dir = p.tipPosition - p.basePosition;
-            pos[2 * k] = p.basePosition - dir * s * 0.5f;
-            pos[2 * k + 1] = p.tipPosition + dir * s * 0.5f;
-            col[2 * k] = col[2 * k + 1] = c;
+            var inner = p.basePosition - dir * s * 0.5f;
+            var outer = p.tipPosition + dir * s * 0.5f;
+            pos[2 * k] = outer + (inner - outer) * (tail + (1f - tail) * along);
+            pos[2 * k + 1] = outer;
+            col[2 * k] = c.WithAlpha(c.A * hiltAlpha);
+            col[2 * k + 1] = c;
             float u = (float)k / n;
             uv[2 * k] = new Vector2(u, 0f);
             uv[2 * k + 1] = new Vector2(u, 1f);

@@ -134,6 +134,18 @@ public class AudioControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_music_fade_asked_for_before_the_first_frame_is_kept_by_the_start_up()
+    {
+        using var h = new HeadlessHost();
+        var c = AudioRig.Build(h.World, Menu, Run);
+        c.FadeIntoInGame(0.5f);
+        h.StepSeconds(0.6f);
+        Assert.Same(Run, c.musicSource!.Clip);
+        Assert.True(c.musicSource.IsPlaying);
+        Assert.Equal(c.inGameMusic.volume, c.musicSource.Volume);
+    }
+
+    [Fact]
     public void Fading_into_the_track_already_at_full_volume_ends_at_once()
     {
         var music = controller.musicSource!;

@@ -44,6 +44,7 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
         new object[] { "reward_burst", 0.4f, 1.5f },
         new object[] { "music_dojo", 8f, 16f },
         new object[] { "music_run", 8f, 16f },
+        new object[] { "music_run_lift", 8f, 16f },
     };
 
     [Theory]
@@ -88,7 +89,7 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
             float join = MathF.Abs(s[0] - s[^1]);
             Assert.True(join <= 4 * rmsStep, $"{clip.Name}: join {join} against a typical step of {rmsStep}");
         }
-        Assert.Equal(5, loops);
+        Assert.Equal(6, loops);
     }
 
     [Fact]
@@ -99,6 +100,22 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
         Assert.NotEqual(library.SwordSwings[0].Samples, library.SwordSwings[1].Samples);
         var again = SoundLibrary.Create();
         for (int i = 0; i < library.All.Count; i++) Assert.Equal(library.All[i].Samples, again.All[i].Samples);
+    }
+
+    [Fact]
+    public void The_run_lift_is_sample_for_sample_as_long_as_the_run_and_brighter_than_it()
+    {
+        Assert.Equal(library.RunMusic.FrameCount, library.RunMusicLift.FrameCount);
+        Assert.Equal(library.RunMusic.SampleRate, library.RunMusicLift.SampleRate);
+        // brightness: how much of the signal is change from sample to sample against its level
+        static double Brightness(float[] s)
+        {
+            double level = 0, change = 0;
+            for (int i = 1; i < s.Length; i++) { level += s[i] * s[i]; change += (s[i] - s[i - 1]) * (s[i] - s[i - 1]); }
+            return Math.Sqrt(change / level);
+        }
+        double run = Brightness(library.RunMusic.Samples), lift = Brightness(library.RunMusicLift.Samples);
+        Assert.True(lift > 1.5 * run, "lift " + lift + " against run " + run);
     }
 
     [Fact]

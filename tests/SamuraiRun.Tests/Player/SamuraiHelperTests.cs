@@ -94,4 +94,51 @@ public class SamuraiHelperTests
         Assert.True(s.CurrentWeapon.SceneObject.ActiveSelf);
         Assert.Contains(s.fireballElement!.instances!, p => p.SceneObject.ActiveSelf);
     }
+    [Fact]
+    public void The_trail_is_white_behind_the_katana_and_orange_behind_the_flame_sword()
+    {
+        using var f = new SamuraiFixture();
+        var s = f.Samurai;
+        var trail = s.CurrentTrail!;
+        Assert.Equal(Color.White, trail.Tint);
+        f.Player.Powerup_FlameSword(1);
+        var flame = trail.Tint;
+        Assert.True(flame.R > 0.9f && flame.G < flame.R && flame.B < flame.G, "flame trail " + flame);
+        s.RemoveFlameSword();
+        Assert.Equal(Color.White, trail.Tint);
+    }
+
+    // the held sword's body must not be left behind when the samurai's own body moves fast in a step;
+    // a second press some frames into the jump: 0 for none, then a double jump, then also a slam
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(7, false)]
+    [InlineData(12, false)]
+    [InlineData(5, true)]
+    [InlineData(12, true)]
+    public void The_sword_stays_in_the_hand_through_jumps_and_slams(int secondJumpAfter, bool slam)
+    {
+        using var f = new SamuraiFixture();
+        var s = f.Samurai;
+        float worst = 0f;
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.Step();
+                worst = MathF.Max(worst, Vector3.Distance(s.CurrentWeapon!.Transform.Position, s.weaponSlot!.Position));
+            }
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            f.Tap(Key.Space);
+            if (secondJumpAfter > 0) { Watch(secondJumpAfter); f.Tap(Key.Space); }
+            Watch(10);
+            if (slam) { f.Tap(Key.Space, Key.LeftShift); Watch(6); }
+            Assert.True(f.StepUntilGrounded());
+            Watch(2);
+        }
+        Assert.True(worst < 1e-3f, "the sword drifted " + worst + " m off the hand");
+    }
 }

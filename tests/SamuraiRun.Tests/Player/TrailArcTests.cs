@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
 
@@ -156,6 +157,80 @@ public class TrailArcTests
         rig.Trail.Enabled = false;
         rig.Host.Step();
         Assert.True(ribbon.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_shaped_ribbon_fades_and_narrows_toward_its_oldest_point_and_its_tip_edge_leads()
+    {
+        using var rig = new TrailRig(lifeTime: 10f, colors: new() { Color.White });
+        var t = rig.Trail;
+        t.Emit = false;
+        t._lengthFade = 1f;
+        t._tailWidth = 0.2f;
+        t._hiltAlpha = 0.5f;
+        t.Tint = new Color(1f, 0.5f, 0.25f);
+        float now = rig.NextTime;
+        for (int x = 0; x < 3; x++) t._points.Add(P(now, x));
+        rig.Host.Step();
+
+        var m = rig.Mesh;
+        // oldest, middle, newest: alpha 0, 1/2, 1 along the tip edge; the hilt edge at half of that
+        float[] alpha = { 0f, 0.5f, 1f };
+        float[] width = { 0.2f, 0.6f, 1f };
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Equal(alpha[k], m.Colors[2 * k + 1].A, 3);
+            Assert.Equal(alpha[k] * 0.5f, m.Colors[2 * k].A, 3);
+            AssertNear(new Vector3(k, 1f, 0f), m.Positions[2 * k + 1]);
+            AssertNear(new Vector3(k, 1f - width[k], 0f), m.Positions[2 * k]);
+        }
+        // the blade's colour tints the whole ribbon
+        Assert.Equal(0.5f, m.Colors[5].G, 3);
+        Assert.Equal(0.25f, m.Colors[4].B, 3);
+    }
+
+    // authored life 0.3 s, at most 2 m of stream, at least 0.05 s
+    [Theory]
+    [InlineData(0f, 1f / 60f, 0.3f)]      // standing still: the authored life
+    [InlineData(5f, 1f / 60f, 0.3f)]      // slow: 2 m would take longer than the life
+    [InlineData(25f, 1f / 60f, 0.08f)]    // fast: cut to the stream length
+    [InlineData(80f, 1f / 60f, 0.05f)]    // faster still: never below the shortest life
+    [InlineData(80f, 0.1f, 0.25f)]        // 10 frames a second: two and a half frames
+    [InlineData(80f, 0.2f, 0.3f)]         // but never longer than the authored life
+    public void The_life_is_cut_at_speed_to_keep_the_stream_short(float speed, float frameTime, float expected)
+    {
+        using var rig = new TrailRig(lifeTime: 0.3f);
+        rig.Trail._streamLength = 2f;
+        rig.Trail._minLifeTime = 0.05f;
+        Assert.Equal(expected, rig.Trail.LifeAtSpeed(speed, frameTime), 4);
+    }
+
+    [Fact]
+    public void At_top_speed_a_swing_leaves_a_short_ribbon_that_is_gone_soon_after()
+    {
+        using var host = SamuraiRun.Tests.Content.TopSpeedRun.Start("Desert", out var level);
+        host.FrameTime = 1f / 60f;
+        Assert.True(host.StepUntil(() => LevelController.scrollSpeed > 55f, 600));
+        var trail = PlayerController.Instance!.samurai!.CurrentTrail!;
+        host.Input.Press(Key.LeftShift);
+        host.Step();
+        host.Input.Release(Key.LeftShift);
+        float longest = 0f;
+        int drawn = 0;
+        for (int f = 0; f < 30; f++)
+        {
+            host.Step();
+            var m = trail._trailMesh!;
+            if (m.VertexCount == 0) continue;
+            drawn++;
+            float min = float.MaxValue, max = float.MinValue;
+            for (int i = 0; i < m.VertexCount; i++) { min = MathF.Min(min, m.Positions[i].X); max = MathF.Max(max, m.Positions[i].X); }
+            longest = MathF.Max(longest, max - min);
+        }
+        Assert.True(drawn > 2, "the swing drew a ribbon on " + drawn + " frames");
+        // a few metres of stream and the blade's reach, where the authored life alone would stream 18 m
+        Assert.True(longest < 5f, "the ribbon spanned " + longest + " m");
+        Assert.Equal(0, trail._trailMesh!.VertexCount);
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
