@@ -441,6 +441,14 @@ public sealed class AutoplayPlanner
                 float sh = Shift(b, j);
                 if (centerX >= b.MinX - sh && centerX <= b.MaxX - sh && s.Y >= b.MaxY - PlatformLip && y <= b.MaxY)
                 {
+                    // touching down on the last sliver of an end the round feet may slide off or be
+                    // caught halfway: too close to call in the careful pass
+                    float sliver = bodyX1 - bodyX0 + scroll * dt;
+                    if (careful && s.Y > b.MaxY + 0.02f && (centerX > b.MaxX - sh - sliver || centerX < b.MinX - sh + sliver))
+                    {
+                        hit = j;
+                        return s;
+                    }
                     y = b.MaxY; v = 0f; held = true;
                 }
                 else if (!Overlaps(b, j - 1, 0f) && y0 < b.MaxY && y0 >= b.MaxY - EdgeCatch)
