@@ -13,7 +13,7 @@ namespace SamuraiRun.Game.Autoplay;
 public sealed class GameAutoplayEyes : IAutoplayEyes
 {
     /// <summary>How far ahead (world units) things are worth looking at.</summary>
-    public float LookAhead = 45f;
+    public float LookAhead = 72f;
     public float SwordReach = 2.6f;
 
     readonly World world;
@@ -42,6 +42,34 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
         s.JumpsUsed = player.jumpCount;
         s.InSlam = state == PlayerController.PlayerState.GroundSlam;
 
+        // the button and timer state the game will read the next presses against
+        float now = world.Time.Time;
+        var input = player.input;
+        float slamWindow = input?.slamActivateDelay ?? 0.3f;
+        if (input != null)
+        {
+            s.JumpButton = input.jumpState;
+            s.AttackButton = input.attackState;
+            s.SlamButton = input.slamState;
+            s.SlamWindowLeft = MathF.Max(0f, input.slamTime + slamWindow - now);
+        }
+        s.HoldLeft = MathF.Max(0f, player.jumpTime + player.jumpHoldTime - now);
+        // at exactly the cooldown the game's clock may say either way: count on the later frame
+        float readyIn = player.attackTime + player.attackCooldown - now, half = world.Time.DeltaTime * 0.5f;
+        s.AttackReadyIn = readyIn > -half ? MathF.Max(0f, readyIn) + half : 0f;
+        var sword = helper.attackHelper;
+        s.SwordLeft = sword != null && sword.IsAttacking && !sword.GroundSlam ? MathF.Max(0f, sword.attackTime) : 0f;
+        Vector2 swordCenter = default;
+        float swordRadius = 0f;
+        if (sword?.attackCollider is SphereCollider ball)
+        {
+            var sb = ball.WorldBounds;
+            swordCenter = new Vector2(sb.Center.X - s.Position.X, sb.Center.Y - s.Position.Y);
+            // the blade's trigger turns a little every frame, so its box is wider than the ball
+            var scale = ball.Transform.LossyScale;
+            swordRadius = ball.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        }
+
         float groundY = 0f;
         if (level.groundPlatforms.Count > 0) groundY = level.groundPlatforms[0].Transform.Position.Y;
         rules = new MoveRules
@@ -54,6 +82,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
             Ceiling = PlayerController.CeilingY,
             SwordReach = SwordReach,
             SlamSpeed = -player.groundSlamSpeed,
+            SwordCenter = swordCenter,
+            SwordRadius = swordRadius,
+            AttackCooldown = player.attackCooldown,
+            SlamWindow = slamWindow,
         };
 
         float x0 = s.Position.X - 3f, x1 = s.Position.X + LookAhead;
@@ -85,7 +117,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
             if (triggersOnly != col.IsTrigger) continue;
             var wb = col.WorldBounds;
             if (wb.Max.X < x0 || wb.Min.X > x1) continue;
-            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind));
+            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, 0f, col is SphereCollider));
         }
     }
 }

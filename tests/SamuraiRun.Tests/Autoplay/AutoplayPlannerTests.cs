@@ -1,88 +1,168 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SamuraiRun.Game.Autoplay;
 
 namespace SamuraiRun.Tests.Autoplay;
 
 /// <summary>
-/// The planner against a toy world that moves the samurai by the same rules it assumes: boxes scroll
-/// left, a press starts a jump, holding keeps the rise for the hold time, gravity pulls down.
+/// The planner against a toy world with the game's button rules (a press reads only from a button that
+/// was up, both together within the window slam, a held jump keeps rising for the hold time, a swing
+/// waits for its cooldown and its blade rides a frame behind the body), boxes scrolling left, mid
+/// platforms landed on from above and passed from below.
 /// </summary>
 public class AutoplayPlannerTests
 {
     static readonly MoveRules Rules = new()
     {
-        Gravity = 48f, JumpStrength = 20f, JumpHoldTime = 0.3f, JumpMax = 2, GroundY = 0f, Ceiling = 20f,
-        SwordReach = 2.5f, SlamSpeed = 60f,
+        Gravity = 40f, JumpStrength = 20f, JumpHoldTime = 0.3f, JumpMax = 2, GroundY = 0f, Ceiling = 20f,
+        SwordReach = 2.5f, SlamSpeed = 60f, SwordCenter = new Vector2(1.2f, 1f), SwordRadius = 1.6f,
+        AttackCooldown = 0.2f, SlamWindow = 0.3f,
     };
+
+    const float Dt = 1f / 60f, Height = 1.7f, Half = 0.32f;
 
     sealed class Toy
     {
-        public SeenSamurai S = new() { Position = new Vector2(0, 0), Height = 2f, HalfWidth = 0.5f, Grounded = true };
         public readonly List<SeenBox> Boxes = new();
         public readonly AutoplayPlanner Planner = new();
-        public float Scroll = 25f, Time;
+        public float Scroll = 25f;
         public int Hits, Slashes, Coins;
-        float jumpStart = -10f;
-        bool prevJump;
+        public string FirstHit = "";
+
+        float y, vy, time, jumpTime = -10f, attackTime = -10f, slamTime, swordLeft;
+        int jumps, jumpState, attackState, slamState;
+        bool grounded = true, slamming;
 
         public void Run(float seconds)
         {
-            const float dt = 1f / 60f;
-            for (float t = 0; t < seconds; t += dt)
-            {
-                var b = Planner.Decide(S, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Boxes), Scroll, Rules, Time);
-                bool pressed = b.Jump && !prevJump;
-                prevJump = b.Jump;
-                if (pressed && S.JumpsUsed < Rules.JumpMax) { S.VelocityY = Rules.JumpStrength; S.JumpsUsed++; S.Grounded = false; jumpStart = Time; }
-                else if (b.Jump && Time - jumpStart < Rules.JumpHoldTime) S.VelocityY = Rules.JumpStrength;
-                else if (!S.Grounded) S.VelocityY -= Rules.Gravity * dt;
-                S.Position.Y += S.VelocityY * dt;
-                if (S.Position.Y <= 0f) { S.Position.Y = 0f; S.VelocityY = 0f; S.Grounded = true; S.JumpsUsed = 0; }
-                for (int i = Boxes.Count - 1; i >= 0; i--)
-                {
-                    var box = Boxes[i];
-                    box.MinX -= Scroll * dt; box.MaxX -= Scroll * dt;
-                    Boxes[i] = box;
-                    bool touch = box.MinX < 0.5f && box.MaxX > -0.5f && S.Position.Y < box.MaxY && S.Position.Y + 2f > box.MinY;
-                    if (b.Attack && box.Kind == SeenKind.Attackable && box.MinX < 3f && box.MaxX > -0.5f) { Slashes++; Boxes.RemoveAt(i); continue; }
-                    if (!touch) continue;
-                    if (box.Kind == SeenKind.Coin) { Coins++; Boxes.RemoveAt(i); continue; }
-                    Hits++;
-                    Boxes.RemoveAt(i);
-                }
-                Time += dt;
-            }
+            for (int f = 0; f < (int)(seconds * 60f); f++) Frame();
         }
+
+        void Frame()
+        {
+            var seen = new SeenSamurai
+            {
+                Position = new Vector2(0f, y), VelocityY = vy, Height = Height, HalfWidth = Half,
+                Grounded = grounded, JumpsUsed = jumps, InSlam = slamming,
+                JumpButton = jumpState, AttackButton = attackState, SlamButton = slamState,
+                HoldLeft = MathF.Max(0f, jumpTime + Rules.JumpHoldTime - time),
+                AttackReadyIn = MathF.Max(0f, attackTime + Rules.AttackCooldown - time),
+                SwordLeft = swordLeft,
+                SlamWindowLeft = MathF.Max(0f, slamTime + Rules.SlamWindow - time),
+            };
+            var b = Planner.Decide(seen, CollectionsMarshal.AsSpan(Boxes), Scroll, Rules, time);
+
+            // physics: the body moves, the platforms and the ground hold it
+            float y0 = y;
+            vy -= Rules.Gravity * Dt;
+            y += vy * Dt;
+            bool onPlatform = false;
+            foreach (var box in Boxes)
+                if (box.Kind == SeenKind.Solid && box.MinX <= 0f && box.MaxX >= 0f && y0 >= box.MaxY - 0.25f && y <= box.MaxY)
+                { y = box.MaxY; vy = 0f; onPlatform = true; }
+            if (y <= 0f) { y = 0f; vy = 0f; }
+            for (int i = Boxes.Count - 1; i >= 0; i--)
+            {
+                var box = Boxes[i];
+                bool body = box.MinX < Half && box.MaxX > -Half && y < box.MaxY && y + Height > box.MinY;
+                if (box.Kind == SeenKind.Attackable && (swordLeft > 0f || slamming) && BladeMeets(box, y0))
+                { Slashes++; Boxes.RemoveAt(i); continue; }
+                if (!body || box.Kind == SeenKind.Solid) continue;
+                if (box.Kind == SeenKind.Coin) { Coins++; Boxes.RemoveAt(i); continue; }
+                if (box.Kind == SeenKind.Attackable && slamming) { Slashes++; Boxes.RemoveAt(i); continue; }
+                if (Hits++ == 0) FirstHit = box.Kind + " at x " + box.MinX.ToString("0.0") + ", samurai y " + y.ToString("0.00");
+                Boxes.RemoveAt(i);
+            }
+
+            // the controller, with the buttons read as the game reads them
+            grounded = (y <= 0.1f && vy < 0.1f) || (onPlatform && !slamming);
+            if (grounded && jumps > 0) { jumps = 0; if (slamming) { slamming = false; swordLeft = 0f; } }
+            else if (!grounded && jumps == 0) jumps = 1;
+            Poll(b.Jump, b.Attack);
+            if (slamming) vy = -Rules.SlamSpeed;
+            else
+            {
+                if (jumpState == 1 && jumps < Rules.JumpMax) { vy = Rules.JumpStrength; jumpTime = time; jumps++; }
+                else if (jumpState > 0 && jumpTime > time - Rules.JumpHoldTime) vy = Rules.JumpStrength;
+                if (attackState == 1 && attackTime < time - Rules.AttackCooldown) { attackTime = time; swordLeft = Rules.AttackCooldown; }
+                if (slamState == 1 && jumps > 0 && !grounded) slamming = true;
+            }
+            if (swordLeft > 0f && !slamming) swordLeft -= Dt;
+
+            for (int i = Boxes.Count - 1; i >= 0; i--)
+            {
+                var box = Boxes[i];
+                box.MinX -= Scroll * Dt; box.MaxX -= Scroll * Dt;
+                Boxes[i] = box;
+                if (box.MaxX < -20f) Boxes.RemoveAt(i);
+            }
+            time += Dt;
+        }
+
+        void Poll(bool jumpHeld, bool attackHeld)
+        {
+            bool slam = jumpHeld && attackHeld;
+            bool allowed = time < slamTime + Rules.SlamWindow || slamState > 0;
+            jumpState = Next(jumpState, jumpHeld && slamState == 0);
+            attackState = Next(attackState, attackHeld && slamState == 0);
+            if (slam && allowed) { slamState = slamState == 0 ? 1 : 2; jumpState = attackState = 2; }
+            else if (slamState == 2) { slamState = 3; jumpState = attackState = 2; }
+            else slamState = 0;
+            if (!jumpHeld && !attackHeld) slamTime = time;
+        }
+
+        static int Next(int s, bool pressed) => pressed ? (s == 0 ? 1 : 2) : (s == 2 ? 3 : 0);
+
+        static bool BladeMeets(SeenBox box, float feet)
+        {
+            float cx = Rules.SwordCenter.X, cy = feet + Rules.SwordCenter.Y;
+            float dx = MathF.Max(0f, MathF.Max(box.MinX - cx, cx - box.MaxX));
+            float dy = MathF.Max(0f, MathF.Max(box.MinY - cy, cy - box.MaxY));
+            return dx * dx + dy * dy < Rules.SwordRadius * Rules.SwordRadius;
+        }
+    }
+
+    static SeenBox Deadly(float x, float w, float y0, float y1) => new(x, x + w, y0, y1, SeenKind.Deadly);
+    static SeenBox Attackable(float x, float w, float y0, float y1) => new(x, x + w, y0, y1, SeenKind.Attackable);
+    static SeenBox Platform(float x, float w, float top) => new(x, x + w, top - 1.4f, top, SeenKind.Solid);
+
+    /// <summary>Situations the samurai must come through untouched, each with its scroll speed.</summary>
+    public static TheoryData<string, float, SeenBox[]> Courses => new()
+    {
+        { "ground spikes, slow", 25f, new[] { Deadly(30f, 2.4f, 0f, 1.6f) } },
+        { "ground spikes, top speed", 60f, new[] { Deadly(40f, 2.4f, 0f, 1.6f) } },
+        { "a boulder ball", 40f, new[] { new SeenBox(30f, 32.6f, 0f, 2.6f, SeenKind.Deadly, 0f, round: true) } },
+        { "teeth hanging from a platform: no jump into them", 25f, new[] { Platform(18f, 8f, 6.5f), Deadly(20.7f, 2.6f, 3f, 5.1f) } },
+        // spikes right under hanging teeth: no way between them, so over or onto the platform
+        { "tall hazard under a hanging one", 25f, new[] { Platform(24f, 8f, 6.5f), Deadly(26.7f, 2.6f, 3f, 5.1f), Deadly(26.8f, 2.4f, 0f, 1.6f) } },
+        { "tall hazard under a hanging one, faster", 40f, new[] { Platform(30f, 8f, 6.5f), Deadly(32.7f, 2.6f, 3f, 5.1f), Deadly(32.8f, 2.4f, 0f, 1.6f) } },
+        // the jump over the spikes rises toward the crate on the platform
+        { "attackable on a platform above a ground hazard", 25f, new[] { Platform(26f, 8f, 6.5f), Attackable(28f, 1.8f, 6.5f, 8.3f), Deadly(28f, 2.4f, 0f, 1.6f) } },
+        { "two hazards too far apart for one jump", 30f, new[] { Deadly(30f, 2.4f, 0f, 1.6f), Deadly(44f, 2.4f, 0f, 1.6f) } },
+        { "a wall of hazards to clear high", 30f, new[] { Deadly(30f, 2.5f, 0f, 2.8f), Deadly(33f, 2.5f, 0f, 2.8f), Deadly(36f, 2.5f, 0f, 2.8f) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void Comes_through_untouched(string course, float scroll, SeenBox[] boxes)
+    {
+        var toy = new Toy { Scroll = scroll };
+        toy.Boxes.AddRange(boxes);
+        toy.Run(4f);
+        Assert.True(toy.Hits == 0, course + ": " + toy.FirstHit);
     }
 
     [Theory]
     [InlineData(25f)]
-    [InlineData(60f)]
-    public void Jumps_over_a_ground_hazard_at_any_speed(float scroll)
+    [InlineData(55f)]
+    public void Cuts_down_an_attackable_instead_of_hitting_it(float scroll)
     {
         var toy = new Toy { Scroll = scroll };
-        toy.Boxes.Add(new SeenBox(30, 31.5f, 0, 1.5f, SeenKind.Deadly));
+        toy.Boxes.Add(Attackable(25f, 1.5f, 0f, 1.6f));
+        toy.Boxes.Add(Attackable(31f, 1.5f, 0f, 1.6f));
         toy.Run(2f);
         Assert.Equal(0, toy.Hits);
-    }
-
-    [Fact]
-    public void Does_not_jump_into_a_hazard_hanging_overhead()
-    {
-        var toy = new Toy();
-        toy.Boxes.Add(new SeenBox(20, 24, 2.6f, 6f, SeenKind.Deadly));
-        toy.Run(2f);
-        Assert.Equal(0, toy.Hits);
-    }
-
-    [Fact]
-    public void Cuts_down_an_attackable_instead_of_hitting_it()
-    {
-        var toy = new Toy();
-        toy.Boxes.Add(new SeenBox(25, 26.5f, 0, 1.6f, SeenKind.Attackable));
-        toy.Run(2f);
-        Assert.Equal(0, toy.Hits);
-        Assert.Equal(1, toy.Slashes);
+        Assert.Equal(2, toy.Slashes);
     }
 
     [Fact]
@@ -95,19 +175,41 @@ public class AutoplayPlannerTests
         Assert.Equal(0, toy.Hits);
     }
 
-    [Fact]
-    public void Survives_a_dense_mixed_course()
+    [Theory]
+    [InlineData(40f, 5)]
+    [InlineData(55f, 7)]
+    public void Survives_a_dense_mixed_course(float scroll, int seed)
     {
-        var toy = new Toy { Scroll = 40f };
-        var rng = new Random(5);
+        var toy = new Toy { Scroll = scroll };
+        var rng = new Random(seed);
         float x = 25f;
         for (int i = 0; i < 40; i++)
         {
             x += 14f + (float)rng.NextDouble() * 16f;
-            var kind = rng.Next(3) == 0 ? SeenKind.Attackable : SeenKind.Deadly;
-            toy.Boxes.Add(new SeenBox(x, x + 1.5f, 0, 1.4f, kind));
+            int pick = rng.Next(4);
+            if (pick == 0) toy.Boxes.Add(Attackable(x, 1.5f, 0f, 1.4f));
+            else if (pick == 1) toy.Boxes.Add(Deadly(x, 1.5f, 0f, 2.6f));
+            else if (pick == 2)
+            {
+                toy.Boxes.Add(Platform(x - 3f, 8f, 6.5f));
+                toy.Boxes.Add(Deadly(x - 0.3f, 2.6f, 3f, 5.1f));
+            }
+            else toy.Boxes.Add(Deadly(x, 1.5f, 0f, 1.4f));
         }
-        toy.Run(x / 40f + 2f);
-        Assert.Equal(0, toy.Hits);
+        toy.Run(x / scroll + 2f);
+        Assert.True(toy.Hits == 0, toy.FirstHit);
+    }
+
+    [Fact]
+    public void Does_not_slam_onto_a_platform_it_would_ride_off_into_a_hazard()
+    {
+        // high up, the platform passing below and spikes just past its end: riding a slam over the edge
+        // drops onto them, so it must not slam here
+        var boxes = new List<SeenBox> { Platform(2f, 8f, 6.5f), Deadly(10.5f, 2.4f, 0f, 1.6f) };
+        var planner = new AutoplayPlanner();
+        var s = new SeenSamurai { Position = new Vector2(0f, 11f), VelocityY = 0f, Height = Height, HalfWidth = Half, JumpsUsed = 2 };
+        var b = planner.Decide(s, CollectionsMarshal.AsSpan(boxes), 25f, Rules, 0f);
+        Assert.False(b.Slam);
+        Assert.True(planner.LastSafe);
     }
 }

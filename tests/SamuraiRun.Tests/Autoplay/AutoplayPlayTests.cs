@@ -24,8 +24,10 @@ public class AutoplayPlayTests
 
     [Theory]
     [InlineData("Desert", 11)]
+    [InlineData("Industry", 12)]
     [InlineData("City", 12)]
-    [InlineData("Forest", 13)]
+    [InlineData("Arctic", 13)]
+    [InlineData("Forest", 11)]
     public void Autoplay_plays_an_area_through_the_keys_alone(string area, int seed)
     {
         using var host = new HeadlessHost(seed);
@@ -35,7 +37,7 @@ public class AutoplayPlayTests
         float firstDeathAt = float.MaxValue;
         bool wasDead = false;
         string firstDeath = "";
-        for (int f = 0; f < 60 * 60; f++)
+        for (int f = 0; f < 120 * 60; f++)
         {
             host.Step();
             if (auto.Last.Jump) jumps++;
@@ -44,8 +46,8 @@ public class AutoplayPlayTests
             if (dead && !wasDead && deaths++ == 0) { firstDeath = Describe(); firstDeathAt = LevelController.distance; }
             wasDead = dead;
         }
-        // it does not yet survive every area for a whole minute; it must at least play well past the start
-        Assert.True(firstDeathAt > 250f, area + ": died " + deaths + " times; first: " + firstDeath);
+        // two game minutes, the speed rising all the while, without a single death
+        Assert.True(deaths == 0, area + ": died " + deaths + " times; first at " + firstDeathAt.ToString("0") + " m: " + firstDeath);
         Assert.True(jumps > 0 && swings > 0, "jumps " + jumps + ", swings " + swings);
         Assert.Equal(0, Log.ExceptionCount);
     }
