@@ -386,7 +386,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!j.inWorld) return;
         j.inWorld = false;
-        joints.Remove(j);
+        // by reference: List.Remove would make the default comparer for joints the first time a rag doll is put back
+        for (int i = 0; i < joints.Count; i++)
+            if (ReferenceEquals(joints[i], j)) { joints.RemoveAt(i); break; }
         UnbuildJoint(j);
     }
 
