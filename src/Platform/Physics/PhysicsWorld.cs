@@ -46,6 +46,10 @@ public sealed class PhysicsWorld : IDisposable
     // colliders holding a built shape or static body, freed when the world shuts down
     readonly List<Collider> keepers = new();
     readonly List<RigidBody> parkedBodies = new();
+    // switched-off colliders and joints to be built at the next step and put away again, so that switching
+    // them on later (a rag doll at the first death) allocates nothing
+    readonly List<Collider> collidersToPrepare = new();
+    readonly List<BodyJoint> jointsToPrepare = new();
     readonly Collision report = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -399,6 +403,56 @@ public sealed class PhysicsWorld : IDisposable
         NoteJointFreed();
     }
 
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.builtShape != null) return;
+        for (int i = 0; i < collidersToPrepare.Count; i++) if (ReferenceEquals(collidersToPrepare[i], c)) return;
+        collidersToPrepare.Add(c);
+    }
+
+    internal void Prepare(BodyJoint j)
+    {
+        if (disposed || j.constraints.Count > 0) return;
+        for (int i = 0; i < jointsToPrepare.Count; i++) if (ReferenceEquals(jointsToPrepare[i], j)) return;
+        jointsToPrepare.Add(j);
+    }
+
+    /// <summary>Builds what the waiting switched-off colliders and joints would build when switched on, and puts
+    /// it away again at once: a shape is attached and taken off, a ball joint's constraints made and switched off.</summary>
+    void PrepareSwitchedOff()
+    {
+        for (int i = collidersToPrepare.Count - 1; i >= 0; i--)
+        {
+            var c = collidersToPrepare[i];
+            if (!c.SceneObject.IsDestroyed && !c.registered && c.builtShape == null)
+            {
+                Attach(c, FindHost(c));
+                Detach(c);
+            }
+            collidersToPrepare.RemoveAt(i);
+        }
+        for (int i = jointsToPrepare.Count - 1; i >= 0; i--)
+        {
+            var j = jointsToPrepare[i];
+            var own = j.SceneObject.GetComponent<RigidBody>();
+            var other = j.ConnectedBody;
+            // only a ball joint keeps what it built while switched off
+            bool useless = j.SceneObject.IsDestroyed || j.inWorld || j.constraints.Count > 0 || j.Kind != JointKind.Ball || own == null || own == other;
+            if (!useless)
+            {
+                // the bodies join the simulation at a step of their own; wait for them
+                if (own!.body == null || (other != null && other.body == null)) continue;
+                try
+                {
+                    j.Build(sim, own, other);
+                    j.Unbuild(sim);
+                }
+                catch (Exception e) { Log.Exception(j.DescribeForLog() + " prepare", e); }
+            }
+            jointsToPrepare.RemoveAt(i);
+        }
+    }
+
     /// <summary>Drops the contacts a collider has now, after it became a trigger or stopped being one.</summary>
     internal void DropContacts(Collider c)
     {
@@ -430,6 +484,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f)) return;
         long mark = world.ProbeMark();
         ResolveStructure();
+        if (collidersToPrepare.Count > 0 || jointsToPrepare.Count > 0) PrepareSwitchedOff();
         world.ProbeReport(mark, "physics: bodies and colliders joining", null);
         mark = world.ProbeMark();
         SyncColliders();
@@ -995,6 +1050,8 @@ public sealed class PhysicsWorld : IDisposable
         keepers.Clear();
         for (int i = 0; i < parkedBodies.Count; i++) parkedBodies[i].parked = null;
         parkedBodies.Clear();
+        collidersToPrepare.Clear();
+        jointsToPrepare.Clear();
         for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         bodies.Clear();
         colliders.Clear();
