@@ -295,6 +295,19 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration, from the components ----
 
+    // List.Remove makes the type's default comparer the first time it is used: a rag doll put back
+    // together for the first time (its joints switched off) would allocate
+    static bool RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     static void EnsureRoom<T>(List<T> list, int count)
     {
         if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
@@ -390,9 +403,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!j.inWorld) return;
         j.inWorld = false;
-        // by reference: List.Remove would make the default comparer for joints the first time a rag doll is put back
-        for (int i = 0; i < joints.Count; i++)
-            if (ReferenceEquals(joints[i], j)) { joints.RemoveAt(i); break; }
+        RemoveByReference(joints, j);
         UnbuildJoint(j);
     }
 
@@ -426,6 +437,9 @@ public sealed class PhysicsWorld : IDisposable
             var c = collidersToPrepare[i];
             if (!c.SceneObject.IsDestroyed && !c.registered && c.builtShape == null)
             {
+                // a body above it still to join the simulation (its object may be inactive yet): wait for
+                // it, or the collider is readied as a static body of its own and its host's list is not
+                if (HostPending(c)) continue;
                 Attach(c, FindHost(c));
                 Detach(c);
             }
@@ -542,6 +556,17 @@ public sealed class PhysicsWorld : IDisposable
                 if (o.GetComponentAt(i) is RigidBody rb && rb.IsActiveAndEnabled && rb.body != null) return rb;
         }
         return null;
+    }
+
+    static bool HostPending(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is RigidBody rb && rb.Enabled) return rb.body == null;
+        }
+        return false;
     }
 
     /// <summary>Puts the collider's shape into the simulation, on <paramref name="host"/> or on its own static
