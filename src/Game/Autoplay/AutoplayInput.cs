@@ -42,6 +42,9 @@ public sealed class AutoplayInput : IInputSource
         var samurai = new SeenSamurai();
         ahead.Clear();
         if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules)) return;
+        // plan in frames as long as the last one: a slow display gives fewer, longer frames
+        float dt = world.Time.UnscaledDeltaTime * world.Time.TimeScale;
+        if (dt > 0f) Planner.Step = Math.Clamp(dt, 1f / 60f, world.Time.MaximumDeltaTime);
         var b = Planner.Decide(samurai, CollectionsMarshal.AsSpan(ahead), scroll, rules, world.Time.Time);
         Last = b;
         if (b.Jump) state.SetKey(Key.Space, true);

@@ -449,6 +449,9 @@ public sealed class AutoplayPlanner
                         hit = j;
                         return s;
                     }
+                    // a slam that comes down on a platform sinks and slides off it at the physics' whim:
+                    // too close to call in the careful pass
+                    if (careful && s.Slamming) { hit = j; return s; }
                     y = b.MaxY; v = 0f; held = true;
                 }
                 else if (!Overlaps(b, j - 1, 0f) && y0 < b.MaxY && y0 >= b.MaxY - EdgeCatch)

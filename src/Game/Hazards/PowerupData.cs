@@ -38,6 +38,8 @@ public sealed class PowerupData
     public void Setup()
     {
         for (int i = 0; i < powerups.Count; i++) powerups[i].Setup();
+        // the draw's room, made now rather than at the first powerup of a run
+        if (candidates.Capacity < powerups.Count) candidates.Capacity = powerups.Count;
     }
 
     public Pickup? GetWeightedPickup()

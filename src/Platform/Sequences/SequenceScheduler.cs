@@ -46,12 +46,19 @@ internal sealed class Sequence
 public sealed class SequenceScheduler
 {
     readonly World world;
-    readonly List<Sequence> running = new();
-    readonly Stack<Sequence> free = new();
+    // room for as many sequences at once as a busy run has (cuts paying out, fades, timers), made up front
+    // so a new high mid-run allocates nothing; more are made when needed
+    const int Room = 64;
+    readonly List<Sequence> running = new(Room);
+    readonly Stack<Sequence> free = new(Room);
     bool resuming;
     int removed;
 
-    internal SequenceScheduler(World world) => this.world = world;
+    internal SequenceScheduler(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < Room; i++) free.Push(new Sequence(this));
+    }
 
     public int RunningCount => running.Count - removed;
 

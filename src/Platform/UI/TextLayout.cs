@@ -24,8 +24,9 @@ public sealed class TextLayout
         public float Width;
     }
 
-    internal readonly List<Glyph> glyphs = new();
-    readonly List<Line> lines = new();
+    // room for a short label from the start: one first given text mid-run allocates nothing
+    internal readonly List<Glyph> glyphs = new(8);
+    readonly List<Line> lines = new(2);
 
     public int LineCount => lines.Count;
     public Line GetLine(int i) => lines[i];

@@ -27,7 +27,8 @@ public sealed class UiText : UiGraphic
     public float MaxSize = 72f;
     public float LineSpacing = 1f;
 
-    readonly List<TextRun> runs = new();
+    // room for a few styled runs, so a label first given text mid-run (a new digit) allocates nothing
+    readonly List<TextRun> runs = new(4);
     readonly TextLayout layout = new();
     int parsedVersion = -1;
     // what the current layout was made for
