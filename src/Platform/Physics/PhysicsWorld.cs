@@ -77,6 +77,7 @@ public sealed class PhysicsWorld : IDisposable
     // stand-ins push nothing and their keys are no collider's.
     const int ContactRoom = 16;
     const int PairPoolRoom = 512;
+    const int ShapeRoom = 512;
     readonly JBody[] warmPartners = new JBody[ContactRoom];
     readonly ulong[] warmKeys = new ulong[ContactRoom];
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
@@ -108,6 +109,19 @@ public sealed class PhysicsWorld : IDisposable
         }
         var (first, _) = JWorld.RequestId(PairPoolRoom);
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
+        // the shape tree books the room of shapes that left and grows that book when many leave at once
+        // (an area reset switches off every coin and hazard): so many shapes come and go here
+        var crowd = sim.CreateRigidBody();
+        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
+        crowd.MotionType = MotionType.Static;
+        var shapes = new RigidBodyShape[ShapeRoom];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = new BoxShape(1f);
+            crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        sim.Remove(crowd);
         // and one real touch, far away, so the step's own way of finding a new pair has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
