@@ -81,7 +81,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly JBody[] warmPartners = new JBody[ContactRoom];
     readonly ulong[] warmKeys = new ulong[ContactRoom];
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
-    readonly JBody?[] warmBodies = new JBody?[2];
+    // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
+    // grow the first time that many come together and part (the first death's fall would allocate)
+    const int WarmStack = 24;
+    readonly JBody?[] warmBodies = new JBody?[WarmStack];
 
     internal PhysicsWorld(World world)
     {
@@ -122,7 +125,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         sim.Remove(crowd);
-        // and one real touch, far away, so the step's own way of finding a new pair has run once
+        // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
             var b = sim.CreateRigidBody();
