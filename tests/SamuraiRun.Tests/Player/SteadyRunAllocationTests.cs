@@ -38,7 +38,7 @@ public class DeathAllocationTests
     // on), falls and lies still, then is put back together for the next run (the animation rebinds its
     // bones, the rag doll's joints and colliders go off) and lands on its feet.
     [Fact]
-    public void A_rag_doll_fall_and_the_restart_after_it_allocate_nothing_after_the_first_death()
+    public void Every_restart_and_every_rag_doll_fall_after_the_first_allocate_nothing()
     {
         using var f = new SamuraiFixture();
         Assert.True(f.StepUntilGrounded());
@@ -57,11 +57,13 @@ public class DeathAllocationTests
             return (fall, restart);
         }
 
-        Death();
+        // the first fall may still book the simulation's first touches; its restart may not
+        long firstRestart = Death().restart;
         var second = Death();
         var third = Death();
         Assert.True(f.Samurai.ragdollJoints.Count > 0 && f.Samurai.ragdollJoints.TrueForAll(j => !j.IsActive));
         Assert.True(f.Samurai.animator!.IsBound && f.Samurai.animator.Enabled);
+        Assert.Equal(0L, firstRestart);
         Assert.Equal((0L, 0L), second);
         Assert.Equal((0L, 0L), third);
     }
