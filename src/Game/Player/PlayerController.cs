@@ -500,7 +500,7 @@ public sealed class PlayerController : Component
         restartAloneAt = -1f;
         var level = LevelController.Instance;
         if (level == null || playerState != PlayerState.Dead) return;
-        if (Log.IsHeard) Log.Info("Run over at " + (int)LevelController.distance + " m; starting a new one");
+        // no log line: a restart in a long unattended run must allocate nothing
         ResetPlayer();
         level.ResetArea(true);
         level.StartRun();

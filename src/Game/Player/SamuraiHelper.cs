@@ -109,13 +109,22 @@ public sealed class SamuraiHelper : Component
         animID_T_Slam = AnimationController.ParameterId(anim_Slam);
         avatar = GetComponentInChildren<Avatar>(true);
 
-        for (int i = 0; i < ragdollColliders.Count; i++) ragdollColliders[i].Enabled = false;
+        // the rag doll's shapes and joints are built now, switched off, so the first death allocates nothing
+        for (int i = 0; i < ragdollColliders.Count; i++)
+        {
+            ragdollColliders[i].Enabled = false;
+            ragdollColliders[i].Prepare();
+        }
         for (int i = 0; i < ragdollRigidbodys.Count; i++)
         {
             ragdollRigidbodys[i].IsKinematic = true;
             ragdollRigidbodys[i].AffectedByGravity = true;
         }
-        for (int i = 0; i < ragdollJoints.Count; i++) ragdollJoints[i].Enabled = false;
+        for (int i = 0; i < ragdollJoints.Count; i++)
+        {
+            ragdollJoints[i].Enabled = false;
+            ragdollJoints[i].Prepare();
+        }
 
         if (flameSwordWeaponRef != null && weaponSlot != null)
         {
@@ -276,7 +285,12 @@ public sealed class SamuraiHelper : Component
             return;
         }
         var collider = copy.GetComponent<Collider>();
-        if (collider != null) { collider.Enabled = false; ragdollColliders.Add(collider); }
+        if (collider != null)
+        {
+            collider.Enabled = false;
+            collider.Prepare();
+            ragdollColliders.Add(collider);
+        }
         var weaponBody = copy.GetComponent<RigidBody>();
         if (weaponBody != null)
         {

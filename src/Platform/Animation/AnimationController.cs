@@ -554,7 +554,7 @@ public sealed class AnimationController : Component, IAnimationStep
         var g = graph!;
         needsBind = false;
         bound = true;
-        binding.Bind(Transform, g.Bones, DescribeForLog(), g.reportedBones);
+        binding.Bind(Transform, g.Bones, this, g.reportedBones);
         for (int l = 0; l < layers.Length; l++)
         {
             layerOut[l].CopyFrom(binding.DefaultPose);

@@ -16,8 +16,9 @@ internal sealed class BoneBinding
     public Transform? BoneAt(int i) => bones[i];
 
     /// <summary>Finds every bone of the table under <paramref name="root"/> (the root itself counts) and records the rest pose.</summary>
+    /// <param name="owner">named in a warning only: its description is built when a bone is missing, not on every bind</param>
     /// <param name="reported">names already warned about, so a pooled rig does not warn on every reuse</param>
-    public void Bind(Transform root, BoneTable table, string owner, HashSet<string> reported)
+    public void Bind(Transform root, BoneTable table, Component owner, HashSet<string> reported)
     {
         this.table = table;
         if (bones.Length != table.Count) bones = new Transform?[table.Count];
@@ -29,7 +30,7 @@ internal sealed class BoneBinding
             bones[i] = t;
             if (t == null)
             {
-                if (reported.Add(name)) Log.Warning("Bone not found: " + name + " under " + owner);
+                if (reported.Add(name)) Log.Warning("Bone not found: " + name + " under " + owner.DescribeForLog());
                 DefaultPose.Rotations[i] = Quaternion.Identity;
                 DefaultPose.Positions[i] = Vector3.Zero;
                 continue;

@@ -157,7 +157,7 @@ public sealed class ClipPlayer : Component, IAnimationStep
     {
         needsBind = false;
         bound = true;
-        binding.Bind(Transform, table, DescribeForLog(), reportedBones);
+        binding.Bind(Transform, table, this, reportedBones);
         receivers.Resolve(SceneObject, SendEventsToChildren);
     }
 

@@ -41,6 +41,12 @@ public sealed class BodyJoint : Component
     /// <summary>True while the joint holds its bodies together in the simulation.</summary>
     public bool IsActive => built;
 
+    /// <summary>
+    /// Makes this switched-off ball joint's constraints, switched off too, once both bodies are in the
+    /// simulation, so switching it on later allocates nothing. A hinge keeps nothing while off: no effect.
+    /// </summary>
+    public void Prepare() => SceneObject.World.Physics.Prepare(this);
+
     protected override void OnCreate() => SceneObject.World.Physics.NoteJointMade();
     protected override void OnEnabled() => SceneObject.World.Physics.AddJoint(this);
     protected override void OnDisabled() => SceneObject.World.Physics.RemoveJoint(this);

@@ -71,6 +71,12 @@ public abstract class Collider : Component
 
     internal void MarkGeometryDirty() => geometryDirty = true;
 
+    /// <summary>
+    /// Builds the shape of this switched-off collider at the next physics step (and takes it out again), so
+    /// switching it on later allocates nothing. For colliders that wait off until a rare moment (a rag doll).
+    /// </summary>
+    public void Prepare() => SceneObject.World.Physics.Prepare(this);
+
     protected override void OnEnabled() => SceneObject.World.Physics.AddCollider(this);
     protected override void OnDisabled() => SceneObject.World.Physics.RemoveCollider(this);
     protected override void OnDestroyed() => SceneObject.World.Physics.ForgetCollider(this);

@@ -46,6 +46,10 @@ public sealed class PhysicsWorld : IDisposable
     // colliders holding a built shape or static body, freed when the world shuts down
     readonly List<Collider> keepers = new();
     readonly List<RigidBody> parkedBodies = new();
+    // switched-off colliders and joints to be built at the next step and put away again, so that switching
+    // them on later (a rag doll at the first death) allocates nothing
+    readonly List<Collider> collidersToPrepare = new();
+    readonly List<BodyJoint> jointsToPrepare = new();
     readonly Collision report = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -73,10 +77,14 @@ public sealed class PhysicsWorld : IDisposable
     // stand-ins push nothing and their keys are no collider's.
     const int ContactRoom = 16;
     const int PairPoolRoom = 512;
+    const int ShapeRoom = 512;
     readonly JBody[] warmPartners = new JBody[ContactRoom];
     readonly ulong[] warmKeys = new ulong[ContactRoom];
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
-    readonly JBody?[] warmBodies = new JBody?[2];
+    // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
+    // grow the first time that many come together and part (the first death's fall would allocate)
+    const int WarmStack = 24;
+    readonly JBody?[] warmBodies = new JBody?[WarmStack];
 
     internal PhysicsWorld(World world)
     {
@@ -104,7 +112,20 @@ public sealed class PhysicsWorld : IDisposable
         }
         var (first, _) = JWorld.RequestId(PairPoolRoom);
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
-        // and one real touch, far away, so the step's own way of finding a new pair has run once
+        // the shape tree books the room of shapes that left and grows that book when many leave at once
+        // (an area reset switches off every coin and hazard): so many shapes come and go here
+        var crowd = sim.CreateRigidBody();
+        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
+        crowd.MotionType = MotionType.Static;
+        var shapes = new RigidBodyShape[ShapeRoom];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = new BoxShape(1f);
+            crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        sim.Remove(crowd);
+        // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
             var b = sim.CreateRigidBody();
@@ -291,6 +312,19 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration, from the components ----
 
+    // List.Remove makes the type's default comparer the first time it is used: a rag doll put back
+    // together for the first time (its joints switched off) would allocate
+    static bool RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     static void EnsureRoom<T>(List<T> list, int count)
     {
         if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
@@ -386,7 +420,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!j.inWorld) return;
         j.inWorld = false;
-        joints.Remove(j);
+        RemoveByReference(joints, j);
         UnbuildJoint(j);
     }
 
@@ -395,6 +429,59 @@ public sealed class PhysicsWorld : IDisposable
         RemoveJoint(j);
         j.Release(disposed ? null : sim);
         NoteJointFreed();
+    }
+
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.builtShape != null) return;
+        for (int i = 0; i < collidersToPrepare.Count; i++) if (ReferenceEquals(collidersToPrepare[i], c)) return;
+        collidersToPrepare.Add(c);
+    }
+
+    internal void Prepare(BodyJoint j)
+    {
+        if (disposed || j.constraints.Count > 0) return;
+        for (int i = 0; i < jointsToPrepare.Count; i++) if (ReferenceEquals(jointsToPrepare[i], j)) return;
+        jointsToPrepare.Add(j);
+    }
+
+    /// <summary>Builds what the waiting switched-off colliders and joints would build when switched on, and puts
+    /// it away again at once: a shape is attached and taken off, a ball joint's constraints made and switched off.</summary>
+    void PrepareSwitchedOff()
+    {
+        for (int i = collidersToPrepare.Count - 1; i >= 0; i--)
+        {
+            var c = collidersToPrepare[i];
+            if (!c.SceneObject.IsDestroyed && !c.registered && c.builtShape == null)
+            {
+                // a body above it still to join the simulation (its object may be inactive yet): wait for
+                // it, or the collider is readied as a static body of its own and its host's list is not
+                if (HostPending(c)) continue;
+                Attach(c, FindHost(c));
+                Detach(c);
+            }
+            collidersToPrepare.RemoveAt(i);
+        }
+        for (int i = jointsToPrepare.Count - 1; i >= 0; i--)
+        {
+            var j = jointsToPrepare[i];
+            var own = j.SceneObject.GetComponent<RigidBody>();
+            var other = j.ConnectedBody;
+            // only a ball joint keeps what it built while switched off
+            bool useless = j.SceneObject.IsDestroyed || j.inWorld || j.constraints.Count > 0 || j.Kind != JointKind.Ball || own == null || own == other;
+            if (!useless)
+            {
+                // the bodies join the simulation at a step of their own; wait for them
+                if (own!.body == null || (other != null && other.body == null)) continue;
+                try
+                {
+                    j.Build(sim, own, other);
+                    j.Unbuild(sim);
+                }
+                catch (Exception e) { Log.Exception(j.DescribeForLog() + " prepare", e); }
+            }
+            jointsToPrepare.RemoveAt(i);
+        }
     }
 
     /// <summary>Drops the contacts a collider has now, after it became a trigger or stopped being one.</summary>
@@ -428,6 +515,7 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || !(dt > 0f)) return;
         long mark = world.ProbeMark();
         ResolveStructure();
+        if (collidersToPrepare.Count > 0 || jointsToPrepare.Count > 0) PrepareSwitchedOff();
         world.ProbeReport(mark, "physics: bodies and colliders joining", null);
         mark = world.ProbeMark();
         SyncColliders();
@@ -485,6 +573,17 @@ public sealed class PhysicsWorld : IDisposable
                 if (o.GetComponentAt(i) is RigidBody rb && rb.IsActiveAndEnabled && rb.body != null) return rb;
         }
         return null;
+    }
+
+    static bool HostPending(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is RigidBody rb && rb.Enabled) return rb.body == null;
+        }
+        return false;
     }
 
     /// <summary>Puts the collider's shape into the simulation, on <paramref name="host"/> or on its own static
@@ -993,6 +1092,8 @@ public sealed class PhysicsWorld : IDisposable
         keepers.Clear();
         for (int i = 0; i < parkedBodies.Count; i++) parkedBodies[i].parked = null;
         parkedBodies.Clear();
+        collidersToPrepare.Clear();
+        jointsToPrepare.Clear();
         for (int i = 0; i < bodies.Count; i++) bodies[i].body = null;
         bodies.Clear();
         colliders.Clear();

@@ -179,4 +179,27 @@ public class SteadyStepTests
         Assert.True(counter.Reports > reportsBefore, "the runner kept touching the level");
         Assert.Equal(0L, allocated);
     }
+
+    // A restart resets the area: every coin, platform and hazard of it is switched off in one frame.
+    [Fact]
+    public void Switching_off_a_whole_area_of_colliders_in_one_frame_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Make.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 20), layer: 10);
+        var area = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(i * 1.2f - 180f, 1f + i % 4, 0f);
+            area.Add(i % 2 == 0 ? Make.Box("coin" + i, at, new Vector3(0.5f), layer: 12, trigger: true) : Make.Box("platform" + i, at, new Vector3(1f, 0.3f, 1f), layer: 10));
+        }
+        host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < area.Count; i++) area[i].SetActive(false);
+        host.Step(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(area, o => Assert.False(o.GetComponent<Collider>()!.IsInSimulation));
+        Assert.Equal(0L, allocated);
+    }
 }

@@ -35,28 +35,36 @@ public class SteadyRunAllocationTests
 public class DeathAllocationTests
 {
     // Every death of a long run: the samurai goes limp (bodies, colliders and joints of the rag doll come
-    // on), falls and lies still, then is put back together for the next run.
+    // on), falls and lies still, then is put back together for the next run (the animation rebinds its
+    // bones, the rag doll's joints and colliders go off) and lands on its feet.
     [Fact]
-    public void A_rag_doll_fall_allocates_nothing_after_the_first_death()
+    public void Every_restart_and_every_rag_doll_fall_after_the_first_allocate_nothing()
     {
         using var f = new SamuraiFixture();
         Assert.True(f.StepUntilGrounded());
 
-        long Fall()
+        (long fall, long restart) Death()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             f.Samurai.RagdollPlayer();
             f.Step(90);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long fall = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
             f.Samurai.ResetPlayer(f.Position + new System.Numerics.Vector3(0, 0.5f, 0));
-            f.StepUntilGrounded();
-            return bytes;
+            f.Step(60);
+            long restart = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(f.Player.isGrounded, "not back on its feet after the restart");
+            return (fall, restart);
         }
 
-        Fall();
-        long second = Fall(), third = Fall();
+        // the first fall may still book the simulation's first touches; its restart may not
+        long firstRestart = Death().restart;
+        var second = Death();
+        var third = Death();
         Assert.True(f.Samurai.ragdollJoints.Count > 0 && f.Samurai.ragdollJoints.TrueForAll(j => !j.IsActive));
-        Assert.Equal(0L, second);
-        Assert.Equal(0L, third);
+        Assert.True(f.Samurai.animator!.IsBound && f.Samurai.animator.Enabled);
+        Assert.Equal(0L, firstRestart);
+        Assert.Equal((0L, 0L), second);
+        Assert.Equal((0L, 0L), third);
     }
 }
