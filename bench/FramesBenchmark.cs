@@ -25,6 +25,9 @@ public static class FramesBenchmark
         host.Step();
 
         var stats = new FrameStats(frames);
+        // the loop's own first calls are made here, so the first measured frame counts only the game
+        new FrameStats(1).Add(host.World.LastFrame, scenario.LivePooled);
+        _ = scenario.Deaths;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int allocatingFrames = 0, deathFrames = 0, sinceDeath = int.MaxValue / 2, deathsSeen = scenario.Deaths;
