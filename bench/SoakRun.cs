@@ -21,10 +21,24 @@ public static class SoakRun
         var sb = new StringBuilder("{\"scenario\":\"" + scenario.Name + "\",\"minutes\":[");
         long firstMemory = -1, lastMemory = 0;
         int maxCopies = 0, firstCopies = -1;
+        // managed memory as each run ends (at its death): it must not climb from run to run
+        var runs = new StringBuilder();
+        long firstRunMemory = -1, maxRunMemory = 0, lastRunMemory = 0;
+        int deathsSeen = 0;
         for (int f = 1; f <= frames; f++)
         {
             host.Step();
             if (FrameTimings.ToMilliseconds(host.World.LastFrame.Simulation) > 2.0) over2++;
+            if (scenario.Deaths != deathsSeen)
+            {
+                deathsSeen = scenario.Deaths;
+                long runMemory = GC.GetTotalMemory(true);
+                if (firstRunMemory < 0) firstRunMemory = runMemory;
+                maxRunMemory = Math.Max(maxRunMemory, runMemory);
+                lastRunMemory = runMemory;
+                if (runs.Length > 0) runs.Append(',');
+                runs.Append(runMemory);
+            }
             if (f % 3600 != 0) continue;
             long memory = GC.GetTotalMemory(true);
             int copies = (ObjectPooler.Instance?.CopyCount ?? 0);
@@ -46,6 +60,9 @@ public static class SoakRun
           .Append(",\"pooledCopiesFirstMinute\":").Append(firstCopies)
           .Append(",\"pooledCopiesMax\":").Append(maxCopies)
           .Append(",\"managedGrowthBytes\":").Append(lastMemory - firstMemory)
+          .Append(",\"managedBytesAtEachRunEnd\":[").Append(runs).Append(']')
+          .Append(",\"runEndGrowthBytes\":").Append(firstRunMemory < 0 ? 0 : lastRunMemory - firstRunMemory)
+          .Append(",\"runEndMaxOverFirstBytes\":").Append(firstRunMemory < 0 ? 0 : maxRunMemory - firstRunMemory)
           .Append('}');
         return sb.ToString();
     }
