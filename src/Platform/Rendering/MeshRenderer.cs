@@ -58,6 +58,8 @@ public sealed class MeshRenderer : Component
         return r;
     }
 
+    protected override void OnCreate() => RenderScene.Of(World).NoteMade(this);
+    protected override void OnDestroyed() => RenderScene.Of(World).NoteGone(this);
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);
     protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

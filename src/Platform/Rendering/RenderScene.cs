@@ -38,6 +38,18 @@ public sealed class RenderScene
 
     // ---- kept by the components ----
 
+    int madeRenderers;
+
+    // every renderer that exists has room in the list, so a new high of enabled ones mid-run allocates
+    // nothing: pools make their copies at load
+    internal void NoteMade(MeshRenderer r)
+    {
+        madeRenderers++;
+        if (renderers.Capacity < madeRenderers) renderers.Capacity = Math.Max(madeRenderers, renderers.Capacity * 2);
+    }
+
+    internal void NoteGone(MeshRenderer r) => madeRenderers--;
+
     internal void Add(MeshRenderer r)
     {
         if (r.sceneSlot >= 0) return;

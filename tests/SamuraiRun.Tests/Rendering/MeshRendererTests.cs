@@ -135,4 +135,29 @@ public class MeshRendererTests
         Assert.Equal(Color.White, shared.Color);
         Assert.Same(shared, b.Material);
     }
+
+    // Pools make their copies switched off at load; bringing more of them out at once than ever before
+    // must not grow the scene's list mid-run. Not a speed measure: the byte count is deterministic.
+    [Fact]
+    public void A_new_high_of_enabled_renderers_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var mesh = MeshFactory.Box(Vector3.One);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new SceneObject("copy" + i);
+            MeshRenderer.Add(o, mesh, Plain);
+            o.SetActive(false);
+            objects.Add(o);
+        }
+        objects[0].SetActive(true);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < objects.Count; i++) objects[i].SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(300, RenderScene.Of(host.World).RendererCount);
+    }
 }
