@@ -41,6 +41,20 @@ public class SequenceTests
 
     sealed class Quiet : Component { }
 
+    sealed class Crowd : Component
+    {
+        protected override void OnCreate() => ReserveSequenceRoom(48);
+    }
+
+    // a routine made once and rewound, as the game's cut payouts are
+    sealed class TwoFrames : IEnumerator
+    {
+        int step;
+        public object? Current => null;
+        public bool MoveNext() => step++ < 2;
+        public void Reset() => step = 0;
+    }
+
     static Runner Make(HeadlessHost host) => new SceneObject("runner").AddComponent<Runner>();
 
     [Fact]
@@ -161,6 +175,26 @@ public class SequenceTests
             yield return null;
             throw new InvalidOperationException("bad");
         }
+    }
+
+    // More sequences at once than ever before (many cuts paying out together) take from the room made
+    // with the world. Not a speed measure: the byte count is deterministic.
+    [Fact]
+    public void A_new_high_of_running_sequences_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("crowd").AddComponent<Crowd>();
+        var routines = new TwoFrames[48];
+        for (int i = 0; i < routines.Length; i++) routines[i] = new TwoFrames();
+        // one run through first, so only the crowd is measured
+        owner.StartSequence(routines[0]);
+        host.Step(4);
+        routines[0].Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < routines.Length; i++) owner.StartSequence(routines[i]);
+        host.Step(4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, host.World.Sequences.RunningCount);
     }
 
     [Fact]
