@@ -19,8 +19,7 @@ public struct SeenBox
 }
 
 /// <summary>
-/// Solid: a mid platform, landed on from above and passed through from below; a slam landing on one
-/// does not end there but goes on over its edge.
+/// Solid: a mid platform, landed on from above (a slam ends there too) and passed through from below.
 /// </summary>
 public enum SeenKind { Deadly, Attackable, Shielded, Solid, Coin }
 
@@ -433,13 +432,22 @@ public sealed class AutoplayPlanner
             float v = s.Vy - g * dt;
             float y0 = s.Y;
             float y = s.Y + v * dt;
-            bool held = false, caught = false;
+            bool held = false;
             for (int k = bodyStart[j]; k < bodyStart[j + 1]; k++)
             {
                 ref readonly var b = ref boxes[bodyItems[k]];
                 if (b.Kind != SeenKind.Solid) continue;
                 float sh = Shift(b, j);
-                if (centerX >= b.MinX - sh && centerX <= b.MaxX - sh && s.Y >= b.MaxY - PlatformLip && y <= b.MaxY)
+                bool crossesTop = s.Y >= b.MaxY - PlatformLip && y <= b.MaxY;
+                // coming down past an end that is under the body but not under its middle: the
+                // physics may catch it on the end or let it by, too close to call in the careful pass
+                if (careful && crossesTop && s.Y > b.MaxY + 0.02f && bodyX1 >= b.MinX - sh && bodyX0 <= b.MaxX - sh
+                    && (centerX < b.MinX - sh || centerX > b.MaxX - sh))
+                {
+                    hit = j;
+                    return s;
+                }
+                if (centerX >= b.MinX - sh && centerX <= b.MaxX - sh && crossesTop)
                 {
                     // touching down on the last sliver of an end the round feet may slide off or be
                     // caught halfway: too close to call in the careful pass
@@ -449,7 +457,7 @@ public sealed class AutoplayPlanner
                         hit = j;
                         return s;
                     }
-                    // a slam that comes down on a platform sinks and slides off it at the physics' whim:
+                    // a slam met by a platform stops short of its top and lands a frame or two later:
                     // too close to call in the careful pass
                     if (careful && s.Slamming) { hit = j; return s; }
                     y = b.MaxY; v = 0f; held = true;
@@ -461,7 +469,7 @@ public sealed class AutoplayPlanner
                     // the careful pass
                     if (careful) { hit = j; return s; }
                     float overlap = MathF.Min(bodyX1, b.MaxX - sh) - MathF.Max(bodyX0, b.MinX - sh);
-                    if (b.MaxY - y0 < overlap) { y = b.MaxY; v = 0f; held = true; caught = true; }
+                    if (b.MaxY - y0 < overlap) { y = b.MaxY; v = 0f; held = true; }
                 }
             }
             if (y <= rules.GroundY) { y = rules.GroundY; if (v < 0f) v = 0f; }
@@ -514,8 +522,8 @@ public sealed class AutoplayPlanner
 
             // the controller's update
             float now = j * dt;
-            // a platform's contact counts as ground, except under a slam, which rides on over its edge
-            s.Grounded = (s.Y - rules.GroundY <= GroundReach && s.Vy < 0.1f) || (held && (!s.Slamming || caught));
+            // a platform's contact counts as ground, and ends a slam as the ground does
+            s.Grounded = (s.Y - rules.GroundY <= GroundReach && s.Vy < 0.1f) || held;
             if (s.Grounded && s.JumpCount > 0)
             {
                 s.JumpCount = 0;

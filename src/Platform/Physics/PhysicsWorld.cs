@@ -865,7 +865,20 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // a slot the last solve used counts as touching even when it left the bodies a hair apart (a
+            // body driven down at speed is stopped just above the surface), as long as they are not
+            // moving apart (a jump leaving the ground)
+            uint slots = cd.UsageMask & ContactData.MaskContactAll;
+            uint solved = (cd.UsageMask >> 4) & ContactData.MaskContactAll & ~slots;
+            if (solved != 0)
+            {
+                var apart = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
+                if (Closing(solved, ContactData.MaskContact0, in cd.Contact0, apart)) slots |= ContactData.MaskContact0;
+                if (Closing(solved, ContactData.MaskContact1, in cd.Contact1, apart)) slots |= ContactData.MaskContact1;
+                if (Closing(solved, ContactData.MaskContact2, in cd.Contact2, apart)) slots |= ContactData.MaskContact2;
+                if (Closing(solved, ContactData.MaskContact3, in cd.Contact3, apart)) slots |= ContactData.MaskContact3;
+            }
+            if (slots == 0) continue;
             if (!shapesById.TryGetValue(cd.Key.Key1, out var sa) || !shapesById.TryGetValue(cd.Key.Key2, out var sb)) continue;
             var a = sa.Collider;
             var b = sb.Collider;
@@ -873,12 +886,17 @@ public sealed class PhysicsWorld : IDisposable
             var pair = NewPair(a, b, false);
             if (pair == null) continue;
             var origin = sa.RigidBody.Position;
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, origin);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, origin);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, origin);
-            AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, origin);
+            AddPoint(pair, slots, ContactData.MaskContact0, in cd.Contact0, origin);
+            AddPoint(pair, slots, ContactData.MaskContact1, in cd.Contact1, origin);
+            AddPoint(pair, slots, ContactData.MaskContact2, in cd.Contact2, origin);
+            AddPoint(pair, slots, ContactData.MaskContact3, in cd.Contact3, origin);
         }
     }
+
+    // the normal points from the first body to the second: a positive speed along it is moving apart
+    const float ApartSpeed = 0.5f;
+    static bool Closing(uint solved, uint mask, in ContactData.Contact c, JVector relative) =>
+        (solved & mask) != 0 && JVector.Dot(relative, c.Normal) <= ApartSpeed;
 
     static void AddPoint(ContactPair pair, uint usage, uint mask, in ContactData.Contact c, JVector origin)
     {

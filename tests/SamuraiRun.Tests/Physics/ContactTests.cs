@@ -37,6 +37,46 @@ public class ContactTests
         Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
     }
 
+    // A dive driven at a fixed speed (the samurai's ground slam) is stopped by the solver a hair above
+    // the surface; that stop is a touch, reported as one, or the dive never lands.
+    [Theory]
+    [InlineData(-60f)]
+    [InlineData(-20f)]
+    public void A_body_driven_down_onto_a_surface_is_held_and_touches_it(float speed)
+    {
+        using var host = new HeadlessHost();
+        // a mid platform's slab, top at 6.5
+        Make.Box("platform", new Vector3(0, 5.8f, 0), new Vector3(8, 1.4f, 4), layer: 11);
+        // shaped and set up as the samurai: a capsule with continuous collision, whose fast dive is held
+        // by a contact made ahead of the touch
+        var diver = new SceneObject("diver") { Layer = 24 };
+        diver.Transform.Position = new Vector3(0, 10.2f, 0);
+        var capsule = diver.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.32f;
+        capsule.Height = 1.7f;
+        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        var body = Make.Body(diver);
+        body.ContinuousCollision = true;
+        var log = diver.AddComponent<ContactLog>();
+        // driven until the touch is reported, as the slam ends on landing
+        int frames = 0;
+        while (log.Count("enter") == 0 && frames < 40)
+        {
+            body.Velocity = new Vector3(0f, speed, 0f);
+            host.Step();
+            frames++;
+        }
+        Assert.True(log.Count("enter") == 1, "no touch reported in " + frames + " frames; at " + diver.Transform.Position.Y);
+        // met on top of the slab (the feet at its top), not inside or below it
+        Make.Near(6.55f, diver.Transform.Position.Y, 0.3f, "feet");
+
+        // and a jump off it is no touch from its first frame
+        host.Step(10);
+        body.Velocity = new Vector3(0f, 20f, 0f);
+        host.Step();
+        Assert.EndsWith("stay:platform exit:platform", log.Summary());
+    }
+
     [Fact]
     public void A_trigger_reports_enter_and_exit_once_each_and_pushes_nothing()
     {
