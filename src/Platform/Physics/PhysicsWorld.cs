@@ -865,18 +865,19 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            // a slot the last solve used counts as touching even when it left the bodies a hair apart (a
-            // body driven down at speed is stopped just above the surface), as long as they are not
-            // moving apart (a jump leaving the ground)
+            // a slot the last solve used counts as touching even when it left the bodies a hair apart, if
+            // it held them: neither moving apart (a jump leaving the ground) nor still closing (a contact
+            // left over from before, the bodies not stopped by it); a body driven down at speed is
+            // stopped just above the surface like this
             uint slots = cd.UsageMask & ContactData.MaskContactAll;
             uint solved = (cd.UsageMask >> 4) & ContactData.MaskContactAll & ~slots;
             if (solved != 0)
             {
                 var apart = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
-                if (Closing(solved, ContactData.MaskContact0, in cd.Contact0, apart)) slots |= ContactData.MaskContact0;
-                if (Closing(solved, ContactData.MaskContact1, in cd.Contact1, apart)) slots |= ContactData.MaskContact1;
-                if (Closing(solved, ContactData.MaskContact2, in cd.Contact2, apart)) slots |= ContactData.MaskContact2;
-                if (Closing(solved, ContactData.MaskContact3, in cd.Contact3, apart)) slots |= ContactData.MaskContact3;
+                if (Held(solved, ContactData.MaskContact0, in cd.Contact0, apart)) slots |= ContactData.MaskContact0;
+                if (Held(solved, ContactData.MaskContact1, in cd.Contact1, apart)) slots |= ContactData.MaskContact1;
+                if (Held(solved, ContactData.MaskContact2, in cd.Contact2, apart)) slots |= ContactData.MaskContact2;
+                if (Held(solved, ContactData.MaskContact3, in cd.Contact3, apart)) slots |= ContactData.MaskContact3;
             }
             if (slots == 0) continue;
             if (!shapesById.TryGetValue(cd.Key.Key1, out var sa) || !shapesById.TryGetValue(cd.Key.Key2, out var sb)) continue;
@@ -893,10 +894,10 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // the normal points from the first body to the second: a positive speed along it is moving apart
-    const float ApartSpeed = 0.5f;
-    static bool Closing(uint solved, uint mask, in ContactData.Contact c, JVector relative) =>
-        (solved & mask) != 0 && JVector.Dot(relative, c.Normal) <= ApartSpeed;
+    // slower than this along the normal, the bodies are held against each other
+    const float HeldSpeed = 0.5f;
+    static bool Held(uint solved, uint mask, in ContactData.Contact c, JVector relative) =>
+        (solved & mask) != 0 && MathF.Abs(JVector.Dot(relative, c.Normal)) <= HeldSpeed;
 
     static void AddPoint(ContactPair pair, uint usage, uint mask, in ContactData.Contact c, JVector origin)
     {
