@@ -157,32 +157,15 @@ public sealed class SamuraiHelper : Component
         if (CurrentWeapon != null && CurrentTrail != null && attackHelper != null) CurrentTrail.Emit = attackHelper.IsAttacking;
     }
 
-    // the fallen bones follow their bodies; a held sword sits in the hand
+    // the fallen bones follow their bodies
     protected override void OnLateUpdate()
     {
-        if (!ragdolling)
-        {
-            KeepInHand(CurrentWeapon);
-            KeepInHand(flameSwordWeap);
-            return;
-        }
+        if (!ragdolling) return;
         for (int i = 0; i < ragdollParts.Count; i++)
         {
             var p = ragdollParts[i];
             p.bone.SetPositionAndRotation(p.body.Transform.Position, p.body.Transform.Rotation);
         }
-    }
-
-    // A held sword's kinematic body can write its pose from the start of a physics step back after the
-    // samurai's own body has moved in that step (the first frame of a jump), which leaves the sword
-    // hanging off the hand for good; the hand takes it back every frame.
-    void KeepInHand(PlayerWeapon? weapon)
-    {
-        if (weapon == null || weaponSlot == null) return;
-        var t = weapon.Transform;
-        if (t.Parent != weaponSlot) return;
-        if (t.LocalPosition != Vector3.Zero) t.LocalPosition = Vector3.Zero;
-        if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
     }
 
     protected override void OnCollisionEnter(Collision collision) => onCollisionEnter?.Invoke(collision);

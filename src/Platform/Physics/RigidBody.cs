@@ -341,7 +341,8 @@ public sealed class RigidBody : Component
     internal void PostStep()
     {
         var b = body!;
-        if (hasMovePosition || hasMoveRotation)
+        bool moved = hasMovePosition || hasMoveRotation;
+        if (moved)
         {
             // the step integrated the body from the target (or towards it); it ends exactly there
             ref var data = ref b.Data;
@@ -356,6 +357,10 @@ public sealed class RigidBody : Component
             RefreshBounds(b);
         }
         hasMovePosition = hasMoveRotation = false;
+
+        // a kinematic body goes only where it is moved or its velocity takes it; otherwise the step's
+        // rounding of its pose must not be written over a transform its parent has carried on meanwhile
+        if (!moved && b.MotionType == MotionType.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
 
         var p = b.Position;
         var q = b.Orientation;
