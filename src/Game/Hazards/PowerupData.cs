@@ -39,7 +39,7 @@ public sealed class PowerupData
     {
         for (int i = 0; i < powerups.Count; i++) powerups[i].Setup();
         // the draw's room, made now rather than at the first powerup of a run
-        if (candidates.Capacity < powerups.Count) candidates.Capacity = powerups.Count;
+        candidates.EnsureRoom(powerups.Count);
     }
 
     public Pickup? GetWeightedPickup()

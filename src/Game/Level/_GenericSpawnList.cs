@@ -36,7 +36,7 @@ public abstract class _GenericSpawnList<T, E, S> : _AbstractGenericSpawnList
     {
         for (int i = 0; i < spawns.Count; i++) spawns[i].spawnElement._Setup(parentName);
         // room for every entry as a candidate, so the first draws mid-run do not grow the buffer
-        if (candidates.Capacity < spawns.Count) candidates.Capacity = spawns.Count;
+        candidates.EnsureRoom(spawns.Count);
     }
 
     public E? GetRandomPoolerElement(bool grabNewIfNeeded)

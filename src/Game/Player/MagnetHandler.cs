@@ -22,12 +22,6 @@ public sealed class MagnetHandler : Component
     public void RemovePickup(Pickup p)
     {
         p.magnetized = false;
-        // by reference: the list's own Remove makes the default comparer the first time, mid-run
-        for (int i = pickups.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(pickups[i], p)) continue;
-            pickups.RemoveAt(i);
-            return;
-        }
+        pickups.RemoveSame(p);
     }
 }

@@ -114,8 +114,7 @@ public abstract class Component
     /// (mid-run, for a pooled copy) allocates nothing for its book-keeping.</summary>
     protected void ReserveSequenceRoom(int count)
     {
-        sequences ??= new List<Sequence>(Math.Max(2, count));
-        if (sequences.Capacity < count) sequences.Capacity = count;
+        (sequences ??= new List<Sequence>(Math.Max(2, count))).EnsureRoom(count);
     }
 
     public void StopAllSequences()

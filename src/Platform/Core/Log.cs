@@ -26,8 +26,6 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
-    /// <summary>Whether any sink hears the log: a line built only to be dropped need not be built.</summary>
-    public static bool IsHeard => sinks.Count > 0;
     public static void Warning(string message) { WarningCount++; Write(LogLevel.Warning, message); }
     public static void Error(string message) { ErrorCount++; Write(LogLevel.Error, message); }
 

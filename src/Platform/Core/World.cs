@@ -339,7 +339,7 @@ public sealed class World
     {
         var info = c.typeInfo;
         madeComponents++;
-        if (pendingFirst.Capacity < madeComponents) pendingFirst.Capacity = Math.Max(madeComponents, pendingFirst.Capacity * 2);
+        pendingFirst.EnsureRoom(madeComponents);
         if (info.HasPhysicsStep) physicsList.EnsureRoom(++madePhysics);
         if (info.HasUpdate) updateList.EnsureRoom(++madeUpdate);
         if (info.HasLateUpdate) lateList.EnsureRoom(++madeLate);

@@ -312,33 +312,15 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration, from the components ----
 
-    // List.Remove makes the type's default comparer the first time it is used: a rag doll put back
-    // together for the first time (its joints switched off) would allocate
-    static bool RemoveByReference<T>(List<T> list, T item) where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!ReferenceEquals(list[i], item)) continue;
-            list.RemoveAt(i);
-            return true;
-        }
-        return false;
-    }
-
-    static void EnsureRoom<T>(List<T> list, int count)
-    {
-        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
-    }
-
     int madeBodies, madeJoints;
 
     /// <summary>A body of the simulation was made for <paramref name="b"/>: room for it in every list it may join.</summary>
     internal void NoteBodyMade()
     {
         madeBodies++;
-        EnsureRoom(bodies, madeBodies);
-        EnsureRoom(writeOrder, madeBodies);
-        EnsureRoom(parkedBodies, madeBodies);
+        bodies.EnsureRoom(madeBodies);
+        writeOrder.EnsureRoom(madeBodies);
+        parkedBodies.EnsureRoom(madeBodies);
     }
 
     internal void NoteBodyFreed() => madeBodies--;
@@ -347,7 +329,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void NoteJointMade()
     {
         madeJoints++;
-        EnsureRoom(joints, madeJoints);
+        joints.EnsureRoom(madeJoints);
     }
 
     internal void NoteJointFreed() => madeJoints--;
@@ -420,7 +402,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!j.inWorld) return;
         j.inWorld = false;
-        RemoveByReference(joints, j);
+        joints.RemoveSame(j);
         UnbuildJoint(j);
     }
 
@@ -434,14 +416,14 @@ public sealed class PhysicsWorld : IDisposable
     internal void Prepare(Collider c)
     {
         if (disposed || c.builtShape != null) return;
-        for (int i = 0; i < collidersToPrepare.Count; i++) if (ReferenceEquals(collidersToPrepare[i], c)) return;
+        if (collidersToPrepare.HoldsSame(c)) return;
         collidersToPrepare.Add(c);
     }
 
     internal void Prepare(BodyJoint j)
     {
         if (disposed || j.constraints.Count > 0) return;
-        for (int i = 0; i < jointsToPrepare.Count; i++) if (ReferenceEquals(jointsToPrepare[i], j)) return;
+        if (jointsToPrepare.HoldsSame(j)) return;
         jointsToPrepare.Add(j);
     }
 
@@ -603,7 +585,7 @@ public sealed class PhysicsWorld : IDisposable
             keepers.Add(c);
             // every collider that exists has room in the lists it joins when enabled: pools make their
             // copies at load, so the lists do not grow when more copies are out at once mid-run
-            EnsureRoom(colliders, keepers.Count);
+            colliders.EnsureRoom(keepers.Count);
             shapesById.EnsureCapacity(keepers.Count);
         }
         else

@@ -45,7 +45,7 @@ public sealed class RenderScene
     internal void NoteMade(MeshRenderer r)
     {
         madeRenderers++;
-        if (renderers.Capacity < madeRenderers) renderers.Capacity = Math.Max(madeRenderers, renderers.Capacity * 2);
+        renderers.EnsureRoom(madeRenderers);
     }
 
     internal void NoteGone(MeshRenderer r) => madeRenderers--;
