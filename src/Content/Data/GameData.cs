@@ -21,7 +21,7 @@ public sealed class ContentDataException : Exception
 /// template a file names must exist and be of the right kind, every value in range. Any problem stops
 /// start-up with one line per fault, naming the file and the field.
 /// </summary>
-public sealed class GameData
+public sealed partial class GameData
 {
     public const string AreasPath = "Data/areas.json";
     public const string CoinPatternsPath = "Data/coin-patterns.json";
@@ -68,6 +68,7 @@ public sealed class GameData
     {
         var patterns = Parse(read, CoinPatternsPath, GameDataJson.Default.CoinPatternsFile);
         if (patterns != null) LoadPatterns(patterns);
+        LoadProgression(read);
         var index = Parse(read, AreasPath, GameDataJson.Default.AreasFile);
         if (index == null) return;
         Level = index.level;

@@ -297,6 +297,8 @@ public sealed partial class LevelController : Component
 
     public void ResetArea(bool postSetup)
     {
+        // the magnet lets go first: what it pulls is about to go back to the pools
+        PlayerController.Instance?.magnet?.ReleaseAll();
         DeactivateAll(groundPlatforms);
         DeactivateAll(midPlatforms);
         DeactivateAll(obstacles);
