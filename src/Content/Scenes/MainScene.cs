@@ -83,6 +83,7 @@ public static class MainScene
         new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>();
         new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
         DistanceReadout.Build(world);
+        SaveNotice.Build(world);
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         new SceneObject(world, "GameController").AddComponent<GameController>();

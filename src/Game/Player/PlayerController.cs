@@ -452,7 +452,7 @@ public sealed class PlayerController : Component
         {
             case PickupType.Coin:
             case PickupType.Boss_Coin:
-                if (GameController.Instance != null) GameController.Instance.coins += p.value;
+                GameController.Instance?.AddCoins(p.value);
                 OrvelAnalytics.CurrentRunData.coins += p.value;
                 break;
         }
@@ -479,6 +479,8 @@ public sealed class PlayerController : Component
         armourState = 0;
         hud?.ArmourSet(0);
         playerState = PlayerState.Dead;
+        // the run's coins are kept even if the game is closed on the results
+        GameController.RequestSaveIfRunning();
         BossController.Instance?.PlayerDeath();
         deathSound.PlayRandomAudio();
         var level = LevelController.Instance;

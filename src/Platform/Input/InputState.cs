@@ -82,9 +82,13 @@ public sealed class InputState
 
     // ---- written by input sources ----
     public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys[(int)k] = held; }
-    public void SetMouseButton(MouseButton b, bool held) => mouse[(int)b] = held;
-    public void SetGamepadButton(GamepadButton b, bool held) { if (b < GamepadButton.Count) pad[(int)b] = held; }
-    public void SetAxis(GamepadAxis a, float value) { if (a < GamepadAxis.Count) axes[(int)a] = Math.Clamp(value, -1f, 1f); }
+    // numbers outside the enums and values that are not finite come from broken devices: ignored
+    public void SetMouseButton(MouseButton b, bool held) { if ((uint)b < (uint)mouse.Length) mouse[(int)b] = held; }
+    public void SetGamepadButton(GamepadButton b, bool held) { if ((uint)b < (uint)GamepadButton.Count) pad[(int)b] = held; }
+    public void SetAxis(GamepadAxis a, float value)
+    {
+        if ((uint)a < (uint)GamepadAxis.Count && float.IsFinite(value)) axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    }
     public void AddTouch(Touch t) => touches.Add(t);
     public void AddTypedCharacter(char c) => typed.Add(c);
 
@@ -95,10 +99,10 @@ public sealed class InputState
     public bool GetMouseButton(int b) => b >= 0 && b < 3 && mouse[b];
     public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && mouse[b] && !mousePrev[b];
     public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && !mouse[b] && mousePrev[b];
-    public bool GetGamepadButton(GamepadButton b) => b < GamepadButton.Count && pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => b < GamepadButton.Count && pad[(int)b] && !padPrev[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => b < GamepadButton.Count && !pad[(int)b] && padPrev[(int)b];
-    public float GetAxis(GamepadAxis a) => a < GamepadAxis.Count ? axes[(int)a] : 0f;
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad[(int)b] && !padPrev[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && !pad[(int)b] && padPrev[(int)b];
+    public float GetAxis(GamepadAxis a) => (uint)a < (uint)GamepadAxis.Count ? axes[(int)a] : 0f;
 
     public bool AnyKeyDown
     {
