@@ -34,6 +34,9 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
     // pointers of fingers that have lifted, reused for the next new finger
     readonly Stack<Pointer> spare = new();
 
+    /// <summary>Fingers currently followed (those down, or lifted this frame).</summary>
+    public int TrackedFingers => touchList.Count;
+
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
