@@ -33,7 +33,7 @@ public sealed partial class GameData
         {
             var u = f.upgrades[i];
             string field = "upgrades[" + i + "]";
-            if (!Enum.TryParse<SamuraiUpgrade.Type>(u.type, out var type) || !Enum.IsDefined(type)) Fault(UpgradesPath, field + ".type", "unknown upgrade type '" + u.type + "'");
+            if (!TryName<SamuraiUpgrade.Type>(u.type, out var type)) Fault(UpgradesPath, field + ".type", "unknown upgrade type '" + u.type + "'");
             else if (!types.Add(type)) Fault(UpgradesPath, field + ".type", type + " is given twice");
             if (u.uniqueName.Length == 0) Fault(UpgradesPath, field + ".uniqueName", "is empty");
             else if (!names.Add(u.uniqueName)) Fault(UpgradesPath, field + ".uniqueName", "'" + u.uniqueName + "' is used twice");
@@ -42,7 +42,7 @@ public sealed partial class GameData
             {
                 var tier = u.tiers[t];
                 string tf = field + ".tiers[" + t + "]";
-                if (tier.value < 0f) Fault(UpgradesPath, tf + ".value", "must not be negative");
+                NotNegative(UpgradesPath, tf + ".value", tier.value);
                 if (tier.cost < 0 || tier.gemCost < 0) Fault(UpgradesPath, tf, "prices must not be negative");
                 if (t > 0 && tier.cost == 0 && tier.gemCost == 0) Fault(UpgradesPath, tf, "is sold for neither coins nor gems");
             }
@@ -53,15 +53,15 @@ public sealed partial class GameData
 
     void CheckBoosts(BoostsFile f)
     {
-        if (f.magnetBoostTime <= 0f) Fault(BoostsPath, "magnetBoostTime", "must be above 0");
-        if (f.magnetBoostRange <= 0f) Fault(BoostsPath, "magnetBoostRange", "must be above 0");
+        Positive(BoostsPath, "magnetBoostTime", f.magnetBoostTime);
+        Positive(BoostsPath, "magnetBoostRange", f.magnetBoostRange);
         if (f.flameSwordBoostCount < 1) Fault(BoostsPath, "flameSwordBoostCount", "must be at least 1");
         var types = new HashSet<BoostClass.Type>();
         for (int i = 0; i < f.boosts.Count; i++)
         {
             var b = f.boosts[i];
             string field = "boosts[" + i + "]";
-            if (!Enum.TryParse<BoostClass.Type>(b.type, out var type) || !Enum.IsDefined(type)) Fault(BoostsPath, field + ".type", "unknown boost type '" + b.type + "'");
+            if (!TryName<BoostClass.Type>(b.type, out var type)) Fault(BoostsPath, field + ".type", "unknown boost type '" + b.type + "'");
             else if (!types.Add(type)) Fault(BoostsPath, field + ".type", type + " is given twice");
             if (b.cost <= 0) Fault(BoostsPath, field + ".cost", "must be above 0");
             if (b.name.Length == 0) Fault(BoostsPath, field + ".name", "is empty");

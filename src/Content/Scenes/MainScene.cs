@@ -87,6 +87,7 @@ public static class MainScene
             return 0;
         });
         DistanceReadout.Build(world);
+        SaveNotice.Build(world);
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         new SceneObject(world, "GameController").AddComponent<GameController>();

@@ -292,6 +292,7 @@ public sealed partial class LevelController : Component
             if (!b.Active) continue;
             PlayerController.Instance?.UseBoost(b.type);
             b.StartRun();
+            GameController.RequestSaveIfRunning();
         }
     }
 

@@ -56,6 +56,17 @@ public class ContentDataTests
         new object[] { "Data/upgrades.json", "\"cost\": 300,\n          \"gemCost\": 0", "\"cost\": 0,\n          \"gemCost\": 0", "Data/upgrades.json: upgrades[0].tiers[1]: is sold for neither coins nor gems" },
         new object[] { "Data/boosts.json", "\"Dash2000\"", "\"Dash3000\"", "Data/boosts.json: boosts[4].type: unknown boost type 'Dash3000'" },
         new object[] { "Data/boosts.json", "\"cost\": 300", "\"cost\": 0", "Data/boosts.json: boosts[0].cost: must be above 0" },
+        new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 5, \"width\": 1e39 }", "Data/coin-patterns.json: patterns[0].width: must be a finite number" },
+        new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 500, \"width\": 5 }", "Data/coin-patterns.json: patterns[0].count: more than 100 coins" },
+        new object[] { "Data/areas.json", "\"scrollSpeedMulti\": 1", "\"scrollSpeedMulti\": -1", "Data/areas.json: level.scrollSpeedMulti: must be above 0" },
+        new object[] { "Data/areas.json", "\"baseScrollSpeed\": 25", "\"baseScrollSpeed\": 1e39", "Data/areas.json: level.baseScrollSpeed: must be a finite number" },
+        new object[] { "Data/areas.json", "\"difficultyTargScrollSpeed\": 60", "\"difficultyTargScrollSpeed\": -60", "Data/areas.json: level.difficultyTargScrollSpeed: must be above 0" },
+        new object[] { "Data/areas.json", "\"obstacleDistRecover\": 5", "\"obstacleDistRecover\": 0", "Data/areas.json: level.obstacleDistRecover: must be at least 1" },
+        new object[] { "Data/areas.json", "\"baseScrollSpeed\": 25", "\"baseScrollSpeed\": \"fast\"", "Data/areas.json: level.baseScrollSpeed: " },
+        new object[] { "Data/Areas/desert.json", "\"type\": \"Desert\"", "\"type\": \"1\"", "Data/Areas/desert.json: type: unknown area type '1'" },
+        new object[] { "Data/Areas/desert.json", "\"count\": 13", "\"count\": 100000", "Data/Areas/desert.json: floors[0].count: 100000 is more than the 500 copies a pool may make" },
+        new object[] { "Data/Areas/desert.json", "\"initialWait\": 10", "\"initialWait\": 1e39", "Data/Areas/desert.json: powerups.powerups[0].initialWait: must be a finite number" },
+        new object[] { "Data/Areas/desert.json", "\"nextPowerupWait\": 6", "\"nextPowerupWait\": -6", "Data/Areas/desert.json: powerups.nextPowerupWait: must not be negative" },
     };
 
     [Theory]
