@@ -82,8 +82,9 @@ public static class MainScene
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
         world.BuildHeld(() =>
         {
-            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(),
-                new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
+            var boosts = new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(), boosts);
+            foreach (var type in launch.Boosts) boosts.Find(type)?.UseBoost();
             return 0;
         });
         DistanceReadout.Build(world);
