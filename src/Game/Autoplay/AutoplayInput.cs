@@ -39,6 +39,15 @@ public sealed class AutoplayInput : IInputSource
         inner?.Collect(state);
         Last = default;
         if (!Enabled) return;
+        if (eyes.LookDashing(out float bodyY, out float targetY))
+        {
+            // the dash climbs on jump and dives on attack: steer toward what is worth gathering
+            var steer = DashSteering.Steer(bodyY, targetY);
+            Last = steer;
+            if (steer.Jump) state.SetKey(Key.Space, true);
+            if (steer.Attack) state.SetKey(Key.LeftShift, true);
+            return;
+        }
         var samurai = new SeenSamurai();
         ahead.Clear();
         if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules)) return;

@@ -8,4 +8,13 @@ public interface IAutoplayEyes
     /// the samurai dead or carried by the ship), in which case no button is pressed.
     /// </summary>
     bool Look(ref SeenSamurai samurai, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules);
+
+    /// <summary>
+    /// During a rocket dash, where the body is and the height worth flying at; false when not dashing.
+    /// </summary>
+    bool LookDashing(out float bodyY, out float targetY)
+    {
+        bodyY = targetY = 0f;
+        return false;
+    }
 }

@@ -158,4 +158,11 @@ public sealed partial class PlayerController
         if (Body != null) Body.AffectedByGravity = false;
         LevelController.Instance?.SetScrollSpeed(scrollTarget, changeSpeed);
     }
+
+    [ResetsStaticState]
+    internal static void ResetPowerupStatics()
+    {
+        weedJetpackTime = 0f;
+        weedJetpackSpeed = 20f;
+    }
 }
