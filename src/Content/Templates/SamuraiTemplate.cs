@@ -2,6 +2,7 @@ using System.Numerics;
 using SamuraiRun.Content.Animation;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game;
 using SamuraiRun.Platform;
@@ -83,6 +84,12 @@ public static class SamuraiTemplate
         return rig;
     }
 
+    static void Add(WakeHidden wake, params SceneObject?[] parts)
+    {
+        foreach (var p in parts)
+            if (p != null) wake.parts.Add(p);
+    }
+
     static Rig BuildHeld(World world, SoundLibrary? sounds, Vector3 home)
     {
         var playerObj = new SceneObject(world, "Player");
@@ -143,6 +150,12 @@ public static class SamuraiTemplate
         player.rocketPack = JetPack(world, skeleton, "RocketPack", Color.FromHex(0xC9CED6));
         player.weed_RocketPack = JetPack(world, skeleton, "WeedRocketPack", Color.FromHex(0x5E9A48));
         player.magnet = SamuraiPowerups.Magnet(world, samuraiObj);
+
+        // the powerup looks are hidden before they wake: they wake once at the first update (the flame
+        // sword joins them when it is made)
+        var wake = samuraiObj.AddComponent<WakeHidden>();
+        Add(wake, player.rocketPack, player.weed_RocketPack, samurai.armourObject, samurai.invincibleObject);
+        for (int i = 0; i < samurai.armourParts.Count; i++) Add(wake, samurai.armourParts[i].SceneObject);
 
         var ragdoll = SamuraiRagdoll.Build(world, samurai, skeleton);
 

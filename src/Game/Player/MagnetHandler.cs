@@ -39,7 +39,12 @@ public sealed class MagnetHandler : Component
     protected override void OnCreate()
     {
         sCollider ??= GetComponent<SphereCollider>();
-        if (sCollider != null) sCollider.Enabled = false;
+        if (sCollider != null)
+        {
+            sCollider.Enabled = false;
+            // its shape is built now, so the first magnet of a run allocates nothing
+            sCollider.Prepare();
+        }
         // room for a whole coin pattern at once, so a first big pull allocates nothing
         pickups.EnsureRoom(64);
     }

@@ -138,12 +138,19 @@ public sealed class SamuraiHelper : Component
             flameSwordWeap = copy.GetComponent<PlayerWeapon>();
             if (flameSwordWeap == null) Log.Warning(DescribeForLog() + ": flame sword template " + flameSwordWeaponRef.Name + " has no PlayerWeapon");
             copy.SetActive(false);
+            GetComponent<WakeHidden>()?.parts.Add(copy);
         }
         fireballElement?._Setup("Projectiles");
 
         invincibleObject?.SetActive(false);
         armourObject?.SetActive(false);
-        for (int i = 0; i < armourParts.Count; i++) armourParts[i].SceneObject.SetActive(false);
+        // the armour's own material copies are made now, not at the first armour of a run
+        _ = armourMesh?.OwnMaterial;
+        for (int i = 0; i < armourParts.Count; i++)
+        {
+            _ = armourParts[i].OwnMaterial;
+            armourParts[i].SceneObject.SetActive(false);
+        }
     }
 
     protected override void OnFirstUpdate() => hud = CanvasController.Instance?.inGame;
