@@ -124,6 +124,9 @@ public sealed partial class PlayerController : Component
         set => OrvelAnalytics.CurrentRunData.revives = value;
     }
 
+    /// <summary>The jump rules as this samurai is tuned now.</summary>
+    public JumpRules Jumps => new() { Strength = jumpStrength, HoldTime = jumpHoldTime, Max = jumpMax, SlamVelocity = groundSlamSpeed };
+
     RigidBody? Body => samurai?.rigidbody;
     Transform Turned => samurai?.Transform ?? samuraiTransform ?? Transform;
     Vector3 Home => Transform.Position;

@@ -1,4 +1,3 @@
-
 namespace SamuraiRun.Platform;
 
 public sealed partial class PhysicsWorld
