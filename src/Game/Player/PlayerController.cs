@@ -40,8 +40,6 @@ public sealed class PlayerController : Component
     public const float CeilingY = 20f;
     /// <summary>Below this the samurai has fallen out of the world.</summary>
     public const float FallOutY = -12f;
-    /// <summary>How long a fallen samurai lies before a new run, while no revive or results screen exists.</summary>
-    public const float RestartAloneDelay = 2f;
 
     public static PlayerController? Instance { get; private set; }
 
@@ -182,7 +180,6 @@ public sealed class PlayerController : Component
 
     protected override void OnUpdate()
     {
-        RestartAloneWhenDue();
         float dt = Clock.DeltaTime;
         float now = Clock.Time;
         var level = LevelController.Instance;
@@ -487,23 +484,6 @@ public sealed class PlayerController : Component
             level.scrollChangeSpeed = 1f;
             level.targetScrollSpeed = 0f;
         }
-        // a level scene played on its own has no revive or results screen yet: run again
-        // (a timer, not a sequence: a death is part of a steady long run and must not allocate)
-        if (canvas == null && level != null && !level.setupPlatformOnPlay) restartAloneAt = Clock.Time + RestartAloneDelay;
-    }
-
-    float restartAloneAt = -1f;
-
-    void RestartAloneWhenDue()
-    {
-        if (restartAloneAt < 0f || Clock.Time < restartAloneAt) return;
-        restartAloneAt = -1f;
-        var level = LevelController.Instance;
-        if (level == null || playerState != PlayerState.Dead) return;
-        // no log line: a restart in a long unattended run must allocate nothing
-        ResetPlayer();
-        level.ResetArea(true);
-        level.StartRun();
     }
 
     public void Remove_Dash()
