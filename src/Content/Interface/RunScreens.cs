@@ -45,6 +45,7 @@ public static class RunScreens
             cc.results = Results(t);
             cc.tutorial = Tutorial(t);
             cc.notification = Notification(t, icons);
+            cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             return cc;
         });

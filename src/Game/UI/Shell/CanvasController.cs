@@ -1,6 +1,7 @@
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
 
@@ -38,13 +39,38 @@ public sealed class CanvasController : Component
     public static event Action<string>? ScreenShown;
 
     UiNavigation? navigation;
+    Action<string>? saveNoticeListener;
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnEnabled()
+    {
+        saveNoticeListener ??= ShowSaveNotice;
+        GameController.onSaveNotice += saveNoticeListener;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (saveNoticeListener != null) GameController.onSaveNotice -= saveNoticeListener;
+    }
 
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>A save that failed is told on the banner, in the player's language; the game goes on.</summary>
+    void ShowSaveNotice(string notice)
+    {
+        Log.Warning(notice);
+        string reason = notice.StartsWith(GameController.SAVE_FAILED_TEXT, StringComparison.Ordinal)
+            ? notice.Substring(GameController.SAVE_FAILED_TEXT.Length) : notice;
+        UiNumberText.Split(TextLocalizer.GetTextValue("Progress could not be saved: {0}"), out var before, out var after);
+        ShowBasicNotification(before + reason + after, saveIcon);
+    }
+
+    /// <summary>The picture shown beside the save notice.</summary>
+    public UiTexture? saveIcon;
 
     protected override void OnFirstUpdate()
     {

@@ -51,7 +51,7 @@ public sealed class UI_Results : BaseTransitionPanel
         newBest = run == lastRun ? newBest || beat : beat;
         lastRun = run;
         submittedDistance = run.distance;
-        if (beat) game!.SaveGameValues();
+        game?.RequestSave();
         newBestBadge?.SetActive(newBest);
 
         Set(distanceText, distanceString, run.distance);

@@ -89,6 +89,7 @@ public sealed class UI_Revive : BaseTransitionPanel
         }
         if (withCoins) game.coins -= cost;
         else game.gems -= cost;
+        game.RequestSave();
         timeUp = true;
         PlayerController.Instance?.PlayerRespawn_GroundSlam();
     }
