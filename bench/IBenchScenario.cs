@@ -12,4 +12,6 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
+    IReadOnlyDictionary<string, int>? ScreensShown => null;
 }
