@@ -15,4 +15,6 @@ public interface IBenchScenario
     int Deaths { get; }
     /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
     void AppendResults(StringBuilder sb) { }
+    /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
+    IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

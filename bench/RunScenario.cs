@@ -5,14 +5,15 @@ using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
 
 /// <summary>
 /// The real game as it starts today (a run in one area, level alone), played by the autoplay through
-/// its keys; a death starts a new run after two seconds, as in the game. Boosts given are armed before
-/// every run, as by a player who always takes them.
+/// its keys; after a death the revive offer runs out, the results come and the autoplay plays again.
+/// Boosts given are armed before every run, as by a player who always takes them.
 /// </summary>
 public sealed class RunScenario : IBenchScenario
 {
@@ -38,8 +39,17 @@ public sealed class RunScenario : IBenchScenario
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
 
+    // room for every panel's name up front, so counting a first showing allocates nothing
+    readonly Dictionary<string, int> screens = new(32, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> ScreensShown => screens;
+
+    void CountScreen(string name) => screens[name] = screens.TryGetValue(name, out int n) ? n + 1 : 1;
+
     public void Setup(HeadlessHost host, int size)
     {
+        CanvasController.ScreenShown += CountScreen;
+        // a player who has seen the first-run tutorial: the warm-up is all run
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area, Boosts = boosts });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));

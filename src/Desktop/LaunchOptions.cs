@@ -22,6 +22,7 @@ public sealed class LaunchOptions
         "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
         "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
         "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
+        "  --language CODE     the language of the texts: en, fr, es or pt (default: the system's)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -41,6 +42,9 @@ public sealed class LaunchOptions
     public List<BoostClass.Type> Boosts { get; } = new();
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>The language chosen on the command line, or null for the system's.</summary>
+    public string? Language { get; private set; }
+    public static readonly string[] Languages = { "en", "fr", "es", "pt" };
 
     /// <summary>Either the options or an error line, never both.</summary>
     public readonly struct ParseResult
@@ -114,6 +118,11 @@ public sealed class LaunchOptions
                             return ParseResult.Fail("--boost takes a list of: " + string.Join(", ", Enum.GetNames<BoostClass.Type>()));
                         o.Boosts.Add(type);
                     }
+                    break;
+                case "--language":
+                    if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Languages, code) < 0) return ParseResult.Fail("--language takes en, fr, es or pt, not '" + code + "'");
+                    o.Language = code;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);

@@ -42,7 +42,7 @@ public static class PowerupSounds
         var a = new Oscillator(Waveform.Saw);
         var b = new Oscillator(Waveform.Sine);
         var lp = new StateVariableFilter();
-        return SoundEffects.Loop("magnet_hum", 1f, sr, 0.22f, (t, _) =>
+        return SoundEffects.Loop("magnet_hum", 1f, sr, 0.32f, (t, _) =>
         {
             float wobble = 1f + 0.3f * MathF.Sin(2f * MathF.PI * 3f * t);
             return lp.LowPass(a.Next(110f, sr), 500f * wobble, 1.4f, sr) * 0.6f + b.Next(220f, sr) * 0.3f;

@@ -76,7 +76,7 @@ public static class SamuraiTemplate
     /// <summary>Builds the samurai at <see cref="HomePosition"/> (or <paramref name="home"/>), dressed and armed.</summary>
     public static Rig Build(World world, SoundLibrary? sounds = null, Vector3? home = null)
     {
-        GameExecutionOrder.Apply();
+        GameExecutionOrder.Apply(world);
         var at = home ?? HomePosition;
         var rig = world.BuildHeld(() => BuildHeld(world, sounds, at));
         rig.Samurai.SetupWeapon(SamuraiWeapons.Katana);
@@ -233,7 +233,7 @@ public static class SamuraiTemplate
         samurai.flameOutSound = new Audio2DElement(s.FlameOut, 0.7f);
         samurai.fireballSound = new Audio2DElement(s.Fireball, 0.6f);
         var magnet = player.magnet!;
-        magnet.magnetSound = new Audio3DElement(s.MagnetHum, 0.35f, magnet.SceneObject.AddComponent<AudioSource>());
+        magnet.magnetSound = new Audio3DElement(s.MagnetHum, 0.25f, magnet.SceneObject.AddComponent<AudioSource>());
         magnet.startSound = new Audio2DElement(s.MagnetOn, 0.7f);
         magnet.endSound = new Audio2DElement(s.PowerupEnd, 0.7f);
         player.deathSound.Add(new Audio3DElement(s.Death, 0.9f));

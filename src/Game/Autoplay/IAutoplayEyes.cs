@@ -17,4 +17,7 @@ public interface IAutoplayEyes
         bodyY = targetY = 0f;
         return false;
     }
+
+    /// <summary>A screen waits for its main button (the results, the first-run tutorial): the autoplay presses Enter.</summary>
+    bool ScreenWaiting => false;
 }

@@ -12,6 +12,7 @@ public class PowerupPlayTests
 {
     static PlayerController Desert(HeadlessHost host)
     {
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         Assert.True(host.StepUntil(() => PlayerController.Instance is { playerState: PlayerController.PlayerState.Running }, 600));
         return PlayerController.Instance!;
