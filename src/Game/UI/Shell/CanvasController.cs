@@ -12,6 +12,8 @@ public sealed class CanvasController : Component
 
     public UI_InGame? inGame;
     public UI_FadeOverlay? fadeOverlay;
+    public UI_Ship? ship;
+    public bool firstTutorialShown;
     public bool reviveShown;
     /// <summary>How many deaths have asked for a revive so far.</summary>
     public int reviveChecks;
@@ -31,6 +33,22 @@ public sealed class CanvasController : Component
     }
 
     public void HideRevive() => reviveShown = false;
+
+    // until the screens arrive: what the lifecycle asks of the shell
+    public void GoToMainMenu() => inGame?.Hide(null);
+
+    public void GoToInGame() => inGame?.Show();
+
+    public void ShowFirstTutorial() => firstTutorialShown = true;
+
+    public void ShowShipMessage(string text)
+    {
+        if (ship == null) return;
+        ship.SetMessage(text);
+        ship.Show();
+    }
+
+    public void HideShipMessage() => ship?.Hide(null);
 
     [ResetsStaticState]
     internal static void ResetStatics() => Instance = null;
