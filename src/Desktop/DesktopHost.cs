@@ -11,15 +11,20 @@ namespace SamuraiRun.Desktop;
 
 /// <summary>
 /// The desktop program around a world: the window, the log and save in the data folder, the raylib
-/// input and renderer, and the main loop (one world step per frame between BeginDrawing and EndDrawing).
+/// input and renderer, and the main loop: each display frame runs the fixed world frames its real time
+/// owes between BeginDrawing and EndDrawing. With a frame count every display frame is one world frame,
+/// so a seed and a frame count always give the same picture.
 /// </summary>
 public sealed class DesktopHost
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Samurai Run";
+    /// <summary>The window the game asks for; the render benchmark opens the same one.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
     readonly LaunchOptions options;
+    readonly FixedFrameRunner runner = new();
     bool wasFocused;
     bool pausedNoticeSent;
 
@@ -73,7 +78,7 @@ public sealed class DesktopHost
     int RunWindow(GameBoot boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -127,15 +132,15 @@ public sealed class DesktopHost
 
     void Loop()
     {
-        int fps = World.TargetFrameRate;
+        int fps = options.FrameRate ?? World.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         while (!Raylib.WindowShouldClose() && !World.IsShutDown)
         {
-            if (World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
+            if (options.FrameRate == null && World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
             double delta = Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            World.Step(delta);
+            runner.Advance(World, options.Frames > 0 ? FixedFrameRunner.FrameTime : delta);
             FramesRun++;
             bool last = options.Frames > 0 && FramesRun >= options.Frames;
             // read the back buffer before it is swapped away
