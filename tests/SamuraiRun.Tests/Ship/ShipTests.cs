@@ -7,7 +7,7 @@ using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
-namespace SamuraiRun.Tests.Space;
+namespace SamuraiRun.Tests.Ship;
 
 /// <summary>The Cube Ship on its own: steering, its height limits, what it collects and when its beam catches the samurai.</summary>
 public class ShipTests
