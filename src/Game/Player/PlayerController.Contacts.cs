@@ -72,7 +72,7 @@ public sealed partial class PlayerController
         {
             case PickupType.Coin:
             case PickupType.Boss_Coin:
-                if (GameController.Instance != null) GameController.Instance.coins += p.value;
+                GameController.Instance?.AddCoins(p.value);
                 OrvelAnalytics.CurrentRunData.coins += p.value;
                 break;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Bosses;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Game.UI.Shell;
@@ -29,6 +30,8 @@ public sealed partial class PlayerController
         armourState = 0;
         hud?.ArmourSet(0);
         playerState = PlayerState.Dead;
+        // the run's coins are kept even if the game is closed on the results
+        GameController.RequestSaveIfRunning();
         BossController.Instance?.PlayerDeath();
         deathSound.PlayRandomAudio();
         var level = LevelController.Instance;

@@ -248,7 +248,7 @@ public sealed class ShipController : Component
             // powerups are used up with no effect: there is no samurai out here to give them to
             pickup.OnPickup();
             if ((pickup.type == PickupType.Coin || pickup.type == PickupType.Boss_Coin) && GameController.Instance != null)
-                GameController.Instance.coins += pickup.value;
+                GameController.Instance.AddCoins(pickup.value);
         }
         if (c.SceneObject.Tag == "Player" && ship != null && ship.UsingTractorBeam && !pickingUpPlayer)
         {

@@ -71,6 +71,12 @@ public sealed class World
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
     public IPointerHitTest? PointerHitTest { get; set; }
     public bool IsShutDown { get; private set; }
+    volatile bool quitRequested;
+    /// <summary>True once something asked the game to close; the host ends its loop and shuts down normally.</summary>
+    public bool IsQuitRequested => quitRequested;
+
+    /// <summary>Asks the host to close through the normal shutdown (saves included). Safe from any thread, such as a signal handler.</summary>
+    public void RequestQuit() => quitRequested = true;
     /// <summary>Told what allocated managed memory during a frame; null (measuring nothing) but in the allocation trace.</summary>
     public IAllocationProbe? AllocationProbe { get; set; }
     /// <summary>Frames per second the host should cap at.</summary>
