@@ -19,7 +19,7 @@ public static class CubeShip
     public const int ShipLayer = 28;
     public const float Width = 5f, Height = 4f, Depth = 4f;
     /// <summary>How far below the hull the beam reaches: from the pickup height to the ground.</summary>
-    public const float BeamLength = 17f;
+    public const float BeamLength = 13f;
 
     public static ShipController Build(World world, SamuraiHelper? samurai, PlayerInput? input, SoundLibrary? sounds = null)
     {
@@ -27,8 +27,8 @@ public static class CubeShip
         var controller = root.AddComponent<ShipController>();
         controller.input = input;
         controller.samurai = samurai;
-        controller.groundPosition = new Vector3(-10.5f, 14f, 0f);
-        controller.leavePosition = new Vector3(-11.2f, 14f, 0f);
+        controller.groundPosition = new Vector3(-6f, 12f, 0f);
+        controller.leavePosition = new Vector3(-11.2f, 12f, 0f);
         controller.spacePosition = new Vector3(-4f, 7f, 0f);
         controller.groundSize = Vector3.One;
         controller.groundLeave1Size = new Vector3(1.15f);
@@ -63,7 +63,7 @@ public static class CubeShip
         point.Transform.LocalPosition = new Vector3(0f, -Height / 2f + 0.2f, 0f);
         helper.samuraiPoint = point.Transform;
         var passenger = SamuraiFigure.Build(world, point.Transform);
-        passenger.Transform.LocalScale = new Vector3(0.72f);
+        passenger.Transform.LocalScale = new Vector3(0.85f);
         passenger.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         passenger.SetActive(false);
         helper.passenger = passenger;
@@ -87,8 +87,9 @@ public static class CubeShip
         var trim = Kit.Mat(Color.FromHex(0x3A4660), "ShipTrim");
         var glow = Kit.Glow(Color.FromHex(0x48E6FF), 1.2f, "ShipGlow");
         var lamp = Kit.Glow(Color.FromHex(0xFFB84A), 1f, "ShipLamp");
-        var glass = new Material(new Color(0.55f, 0.85f, 1f, 0.28f), "ShipGlass") { Transparent = true, OutlineWidth = 0f, EmissionColor = new Color(0.05f, 0.12f, 0.18f) };
-        var cabin = Kit.Mat(Color.FromHex(0x1C2233), "ShipCabin", 0f);
+        var glass = new Material(new Color(0.7f, 0.9f, 1f, 0.16f), "ShipGlass") { Transparent = true, OutlineWidth = 0f };
+        // a lit cabin, so the dark-clad samurai inside reads through the window
+        var cabin = Kit.Glow(Color.FromHex(0xFFE2A8), 0.5f, "ShipCabin");
 
         float w = Width, h = Height, d = Depth, t = 0.35f;
         // shell: top, back, two sides and a floor; the front is a frame around the window
@@ -127,8 +128,8 @@ public static class CubeShip
     {
         var beam = new SceneObject(world, "TractorBeam", hull.Transform) { Layer = ShipLayer };
         beam.Transform.LocalPosition = new Vector3(0f, -Height / 2f - BeamLength / 2f, 0f);
-        var light = new Material(new Color(0.45f, 0.95f, 1f, 0.22f), "Beam") { Unlit = true, Transparent = true, OutlineWidth = 0f, EmissionColor = new Color(0.3f, 0.8f, 1f) };
-        var core = new Material(new Color(0.8f, 1f, 1f, 0.3f), "BeamCore") { Unlit = true, Transparent = true, OutlineWidth = 0f, EmissionColor = new Color(0.6f, 1f, 1f) };
+        var light = new Material(new Color(0.45f, 0.95f, 1f, 0.3f), "Beam") { Unlit = true, Transparent = true, OutlineWidth = 0f, EmissionColor = new Color(0.3f, 0.8f, 1f) };
+        var core = new Material(new Color(0.8f, 1f, 1f, 0.4f), "BeamCore") { Unlit = true, Transparent = true, OutlineWidth = 0f, EmissionColor = new Color(0.6f, 1f, 1f) };
         var outer = Kit.Part(beam, MeshFactory.Cone(2.6f, BeamLength, 20), light, Vector3.Zero);
         outer.CastShadows = false;
         outer.DrawOutline = false;
