@@ -16,4 +16,6 @@ public interface IBenchScenario
     int AreasVisited => 0;
     /// <summary>Trips from one area through space to the next, completed.</summary>
     int TripsCompleted => 0;
+    /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
+    IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

@@ -1,15 +1,17 @@
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
 
 /// <summary>
 /// The real game as it starts today (a run in one area, level alone), played by the autoplay through
-/// its keys; a death starts a new run after two seconds, as in the game. Each boss distance reached
-/// takes the samurai through space to the next area.
+/// its keys; after a death the revive offer runs out, the results come and the autoplay plays again.
+/// Each boss distance reached takes the samurai through space to the next area.
 /// </summary>
 public sealed class RunScenario : IBenchScenario
 {
@@ -32,8 +34,17 @@ public sealed class RunScenario : IBenchScenario
     AreaDatabase? lastArea;
     bool inSpace;
 
+    // room for every panel's name up front, so counting a first showing allocates nothing
+    readonly Dictionary<string, int> screens = new(32, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> ScreensShown => screens;
+
+    void CountScreen(string name) => screens[name] = screens.TryGetValue(name, out int n) ? n + 1 : 1;
+
     public void Setup(HeadlessHost host, int size)
     {
+        CanvasController.ScreenShown += CountScreen;
+        // a player who has seen the first-run tutorial: the warm-up is all run
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));

@@ -1,4 +1,5 @@
 using SamuraiRun.Game;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
@@ -28,6 +29,8 @@ public static class GameStartup
         GameExecutionOrder.Apply();
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
+        // the loading screen already speaks the player's language
+        TextLocalizer.SetUp(data.Interface.Texts);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };
         list.AddRange(AreaScenes);
         world.Scenes.SetBuildList(list);

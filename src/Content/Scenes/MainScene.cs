@@ -13,7 +13,7 @@ namespace SamuraiRun.Content.Scenes;
 
 /// <summary>
 /// Build scene 1: the game's controllers, the pools of every area, the camera and sun, the dojo with its
-/// views, the samurai's place, the Cube Ship and the run's distance read-out.
+/// views, the samurai's place, the Cube Ship and the interface with its run screens.
 /// </summary>
 public static class MainScene
 {
@@ -70,10 +70,14 @@ public static class MainScene
         level.difficultyTargScrollSpeed = tuning.difficultyTargScrollSpeed;
         level.difficultyTargDistance = tuning.difficultyTargDistance;
         level.difficultyMaxScrollSpeed = tuning.difficultyMaxScrollSpeed;
-        // the dojo start of the finished game; the level-alone mode starts a run at once
+        // the dojo start of the finished game; in the level-alone mode the canvas starts the run
+        // (after the first-run tutorial, the first time)
         level.setupPlatformOnPlay = !launch.LevelAlone;
-        level.startRunOnPlay = launch.LevelAlone;
+        level.startRunOnPlay = false;
         level.debugStartScroll = false;
+
+        // before the samurai, which finds its display on its first update
+        RunScreens.Build(world, data.Interface, launch.LevelAlone);
 
         SamuraiTemplate.SetupPhysics(world.Physics);
         var samurai = SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
@@ -91,8 +95,6 @@ public static class MainScene
                 new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
             return 0;
         });
-        DistanceReadout.Build(world);
-        SaveNotice.Build(world);
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         var game = new SceneObject(world, "GameController").AddComponent<GameController>();

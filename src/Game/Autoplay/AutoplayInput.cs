@@ -18,6 +18,7 @@ public sealed class AutoplayInput : IInputSource
     public AutoplayPlanner Planner { get; } = new();
     public bool Enabled { get; set; } = true;
     public AutoplayButtons Last { get; private set; }
+    bool confirmHeld;
 
     public AutoplayInput(World world, IInputSource? inner, IAutoplayEyes eyes)
     {
@@ -46,7 +47,14 @@ public sealed class AutoplayInput : IInputSource
         }
         var samurai = new SeenSamurai();
         ahead.Clear();
-        if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules)) return;
+        if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules))
+        {
+            // a press takes a frame up and a frame down
+            confirmHeld = !confirmHeld && eyes.ScreenWaiting;
+            if (confirmHeld) state.SetKey(Key.Enter, true);
+            return;
+        }
+        confirmHeld = false;
         // plan in frames as long as the last one: a slow display gives fewer, longer frames
         float dt = world.Time.UnscaledDeltaTime * world.Time.TimeScale;
         if (dt > 0f) Planner.Step = Math.Clamp(dt, 1f / 60f, world.Time.MaximumDeltaTime);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
@@ -22,6 +23,19 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
     readonly List<Collider> colliders = new(16);
 
     public GameAutoplayEyes(World world) => this.world = world;
+
+    public bool ScreenWaiting
+    {
+        get
+        {
+            var canvas = CanvasController.Instance;
+            if (canvas == null) return false;
+            // the revive offer is left to run out, so a played run ends as a declined one does
+            return Settled(canvas.results) || (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun);
+        }
+    }
+
+    static bool Settled(BaseTransitionPanel? panel) => panel != null && panel.IsShown && !panel.IsTransitioning;
 
     public bool Look(ref SeenSamurai s, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules)
     {
@@ -77,13 +91,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         rules = new MoveRules
         {
             Gravity = -world.Physics.Gravity.Y,
-            JumpStrength = player.jumpStrength,
-            JumpHoldTime = player.jumpHoldTime,
-            JumpMax = player.jumpMax,
+            Jumps = player.Jumps,
             GroundY = groundY,
             Ceiling = PlayerController.CeilingY,
             SwordReach = SwordReach,
-            SlamSpeed = -player.groundSlamSpeed,
             SwordCenter = swordCenter,
             SwordRadius = swordRadius,
             AttackCooldown = player.attackCooldown,

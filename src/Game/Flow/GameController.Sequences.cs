@@ -20,7 +20,7 @@ public sealed partial class GameController
     public const float fadeTime = 0.2f;
 
     // the waits' conditions, made once so a trip allocates no closures
-    Func<bool> fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!;
+    Func<bool> fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!, runStarted = null!;
     float afterBossTarget;
 
     void PrepareWaits()
@@ -30,6 +30,7 @@ public sealed partial class GameController
         areaLoaded = () => AreaController.Instance == null || AreaController.Instance.IsLoaded;
         pickedUp = () => ShipController.Instance == null || ShipController.Instance.PlayerPickedUp();
         bossWaitDone = () => LevelController.distance >= afterBossTarget;
+        runStarted = () => LevelController.Instance == null || LevelController.Instance.IsRunning;
     }
 
     static UI_FadeOverlay? Fade => CanvasController.Instance?.fadeOverlay;
@@ -183,6 +184,8 @@ public sealed partial class GameController
 
     IEnumerator _StartInSpace()
     {
+        // aboard once the run has begun (after the first-run tutorial, the first time)
+        yield return Wait.Until(runStarted);
         LevelController.distanceScrollMulti = 0f;
         var ship = ShipController.Instance;
         ship?.SpaceSetup();

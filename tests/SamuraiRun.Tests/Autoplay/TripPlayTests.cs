@@ -17,6 +17,8 @@ public class TripPlayTests
     public void Autoplay_plays_two_whole_trips_through_the_keys_alone()
     {
         using var host = new HeadlessHost(1);
+        // a player who has seen the first-run tutorial
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));

@@ -12,6 +12,8 @@ internal static class TopSpeedRun
     public static HeadlessHost Start(string areaName, out LevelController level)
     {
         var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
+        // a player who has seen the first-run tutorial: the run starts at once
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
         Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         level = LevelController.Instance!;

@@ -23,6 +23,8 @@ public class LifecycleTests
         public Game(int seed = 5)
         {
             Host = new HeadlessHost(seed);
+            // a player who has seen the first-run tutorial: the run starts at once
+            Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
             GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert" });
             Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         }
@@ -41,20 +43,8 @@ public class LifecycleTests
 
         public void Step(int frames) => StepUntil(() => false, frames);
 
-        /// <summary>The interface shell, kept across the area scenes like the rest of the main scene.</summary>
-        public CanvasController Canvas()
-        {
-            var world = Host.World;
-            var canvas = world.BuildHeld(() =>
-            {
-                var c = new SceneObject(world, "Canvas").AddComponent<CanvasController>();
-                c.ship = new SceneObject(world, "Ship message", c.Transform).AddComponent<UI_Ship>();
-                return c;
-            });
-            SceneObject.KeepAcrossScenes(canvas.SceneObject);
-            Host.Step();
-            return canvas;
-        }
+        public CanvasController Canvas => CanvasController.Instance!;
+        public UI_Ship ShipMessage => (UI_Ship)Canvas.ship!;
 
         public bool InSpace => Areas.CurrentArea?.type == AreaType.None;
 
@@ -126,14 +116,15 @@ public class LifecycleTests
     public void The_first_run_of_an_install_waits_for_the_tutorial_and_the_second_starts_at_once()
     {
         using var g = new Game();
-        var canvas = g.Canvas();
-        Assert.True(g.Controller.showTutorial);
         g.Controller.SetSamuraiInDojo(null);
         Assert.True(g.StepUntil(() => !g.Controller.InTransition, 120));
+        // as on a fresh install
+        g.Controller.showTutorial = true;
 
         g.Controller.SetSamuraiInGameArea();
         Assert.True(g.StepUntil(() => !g.Controller.InTransition, 600));
         Assert.False(g.Level.IsRunning);
+        Assert.True(g.Canvas.tutorial!.IsShown);
         Assert.Equal(0, new PreferenceStore(g.Host.PreferenceBackend).GetInt(GameController.TUTORIAL_NAME, 1));
         float before = LevelController.distance;
         g.Step(60);
@@ -151,16 +142,17 @@ public class LifecycleTests
     public void The_ship_messages_are_shown_and_logged_through_their_keys()
     {
         using var g = new Game();
-        var canvas = g.Canvas();
+        var message = g.ShipMessage;
         g.Controller.StartSpaceTransition();
-        Assert.Equal("Cube Ship coming for pickup...", canvas.ship!.message);
-        Assert.True(canvas.ship.IsShown);
+        Assert.Equal("Cube Ship coming for pickup...", message.message);
+        Assert.Equal("Cube Ship coming for pickup...", message.messageText!.Text);
+        Assert.True(message.IsShown);
         Assert.True(g.Host.LogLines.Contains("Cube Ship coming for pickup..."));
-        g.Step(60 * 3 + 5);
-        Assert.False(canvas.ship.IsShown);
+        g.Step(60 * 4);
+        Assert.False(message.IsShown);
         Assert.True(g.StepUntil(() => g.InSpace && g.Ship.shipState == ShipController.ShipState.Moving, 60 * 20));
         g.Controller.StartGroundTransition();
-        Assert.Equal("Arriving at next destination...", canvas.ship.message);
+        Assert.Equal("Arriving at next destination...", message.message);
         Assert.True(g.Host.LogLines.Contains("Arriving at next destination..."));
     }
 }

@@ -4,7 +4,7 @@ using SamuraiRun.Platform.UI;
 namespace SamuraiRun.Game.UI.Shell;
 
 /// <summary>The message shown while the ship comes and goes.</summary>
-public sealed class UI_Ship : BaseTransitionPanel
+public sealed class UI_Ship : BaseTransitionPanel, IMessagePanel
 {
     public UiText? messageText;
     public string message = "";
