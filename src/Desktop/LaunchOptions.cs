@@ -107,7 +107,7 @@ public sealed class LaunchOptions
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);
-                    if (Array.IndexOf(Languages, code) < 0) return ParseResult.Fail("--language takes one of: " + string.Join(", ", Languages) + ", not '" + code + "'");
+                    if (Array.IndexOf(Languages, code) < 0) return ParseResult.Fail("--language takes en, fr, es or pt, not '" + code + "'");
                     o.Language = code;
                     break;
                 case "--data-dir":
