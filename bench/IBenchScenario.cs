@@ -15,6 +15,10 @@ public interface IBenchScenario
     int Deaths { get; }
     /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
     void AppendResults(StringBuilder sb) { }
+    /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
+    int AreasVisited => 0;
+    /// <summary>Trips from one area through space to the next, completed.</summary>
+    int TripsCompleted => 0;
     /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
     IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

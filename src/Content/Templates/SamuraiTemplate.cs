@@ -29,7 +29,7 @@ public static class SamuraiTemplate
     public const int LayerSwordReach = 26;
     public const int LayerProjectile = 27;
     /// <summary>The magnet's reach: it meets pickups only.</summary>
-    public const int LayerMagnet = 28;
+    public const int LayerMagnet = GameLayers.Magnet;
     /// <summary>The sword's reach between swings: touches nothing.</summary>
     public const int LayerSheathed = 31;
 
