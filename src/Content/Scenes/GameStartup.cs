@@ -26,7 +26,7 @@ public static class GameStartup
     public static void BuildWorld(World world, GameLaunch launch)
     {
         world.MakeCurrent();
-        GameExecutionOrder.Apply();
+        GameExecutionOrder.Apply(world);
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
         // the loading screen already speaks the player's language

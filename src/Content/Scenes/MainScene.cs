@@ -33,7 +33,7 @@ public static class MainScene
 
     static void Build(Scene scene, GameData data, GameLaunch launch)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         // the world's part of the layer table; the samurai's rows come with the samurai
         GameLayers.SetupWorldLayers(world.Physics);
         new SceneObject(world, "ObjectPooler").AddComponent<ObjectPooler>();

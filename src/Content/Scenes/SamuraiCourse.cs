@@ -51,11 +51,15 @@ public static class SamuraiCourse
         public required Camera Camera { get; init; }
     }
 
+    // made once: the sounds are the same in every world, and synthesising them takes a while
     static SoundLibrary? sounds;
 
     public static Handles? Last { get; private set; }
 
-    public static SceneDefinition Definition(bool withSound) => new(Path, scene => Last = Build(World.RequireCurrent(), withSound));
+    [ResetsStaticState]
+    static void ResetStatics() => Last = null;
+
+    public static SceneDefinition Definition(bool withSound) => new(Path, scene => Last = Build(scene.World, withSound));
 
     /// <summary>Makes the course the whole build list and loads it.</summary>
     public static void Boot(World world) => Boot(world, withSound: true);

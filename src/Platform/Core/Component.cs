@@ -26,6 +26,8 @@ public abstract class Component
     internal bool live;
     internal int creationIndex;
     internal ComponentTypeInfo typeInfo = null!;
+    // this component's place in its world's execution order, taken when it is made
+    internal int order;
     internal List<Sequence>? sequences;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException(GetType().Name + " is not attached");
@@ -159,6 +161,7 @@ public abstract class Component
         sceneObject = owner;
         creationIndex = index;
         typeInfo = ComponentTypeInfo.Of(GetType());
+        order = owner.World.ExecutionOrder.Of(GetType());
     }
 
     internal void EnsureCreated()

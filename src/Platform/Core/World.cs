@@ -66,6 +66,8 @@ public sealed class World
     public SceneManager Scenes { get; }
     public Scene PersistentScene { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The component types of this world that run before or after the rest.</summary>
+    public ExecutionOrder ExecutionOrder { get; } = new();
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>

@@ -12,7 +12,7 @@ public static class SpaceScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Space");
         look.SkyTop = Color.FromHex(0x020312);
         look.SkyBottom = Color.FromHex(0x1B1650);
