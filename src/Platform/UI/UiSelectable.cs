@@ -45,8 +45,7 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
     protected override void OnLateUpdate()
     {
         if (TargetGraphic == null) return;
-        // a group made non-interactable for a moment (a screen sliding in) keeps the normal look
-        var target = !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || Focused ? HoverColor : NormalColor;
+        var target = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered || Focused ? HoverColor : NormalColor;
         float dt = Clock.UnscaledDeltaTime;
         if (!tintSet || FadeDuration <= 0f || dt <= 0f) TargetGraphic.Tint = target;
         else
