@@ -11,6 +11,7 @@ namespace SamuraiRun.Bench;
 /// <summary>
 /// The real game as it starts today (a run in one area, level alone), played by the autoplay through
 /// its keys; after a death the revive offer runs out, the results come and the autoplay plays again.
+/// Each boss distance reached takes the samurai through space to the next area.
 /// </summary>
 public sealed class RunScenario : IBenchScenario
 {
@@ -25,6 +26,13 @@ public sealed class RunScenario : IBenchScenario
     public float Distance => MathF.Max(best, LevelController.distance);
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
+    public int AreasVisited => visited.Count;
+    public int TripsCompleted { get; private set; }
+
+    // sized for every area, so counting allocates nothing
+    readonly HashSet<AreaType> visited = new(8);
+    AreaDatabase? lastArea;
+    bool inSpace;
 
     // room for every panel's name up front, so counting a first showing allocates nothing
     readonly Dictionary<string, int> screens = new(32, StringComparer.Ordinal);
@@ -55,6 +63,19 @@ public sealed class RunScenario : IBenchScenario
                 s.best = MathF.Max(s.best, LevelController.distance);
             }
             s.wasDead = dead;
+
+            // a trip is complete when the run goes on in a new area after space
+            var area = AreaController.Instance?.CurrentArea;
+            bool running = LevelController.Instance?.IsRunning ?? false;
+            if (area == null) return;
+            if (area.type == AreaType.None) s.inSpace = true;
+            else if (running && LevelController.distanceScrollMulti > 0f && (area != s.lastArea || s.inSpace))
+            {
+                if (s.inSpace) s.TripsCompleted++;
+                s.inSpace = false;
+                s.lastArea = area;
+                s.visited.Add(area.type);
+            }
         }
     }
 }

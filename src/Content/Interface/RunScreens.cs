@@ -11,7 +11,7 @@ namespace SamuraiRun.Content.Interface;
 
 /// <summary>
 /// The interface canvas of the main scene: the canvas controller with the run screens (in-run display,
-/// pause, revive, results, tutorial, notification banner) and the fade overlay, laid out on 1920 x 1080
+/// pause, revive, results, tutorial, notification banner, the ship's message) and the fade overlay, laid out on 1920 x 1080
 /// and scaled so the whole layout fits any window.
 /// </summary>
 public static class RunScreens
@@ -45,6 +45,7 @@ public static class RunScreens
             cc.results = Results(t);
             cc.tutorial = Tutorial(t);
             cc.notification = Notification(t, icons);
+            cc.ship = ShipMessage(t);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             return cc;
@@ -285,6 +286,26 @@ public static class RunScreens
         p.notificationText = text;
         p.rightImage = UiKit.Picture(card, "Icon", icons.Star, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), 96f);
         p.missionIcon = icons.Star;
+        return p;
+    }
+
+    // ---- the ship's message ----
+
+    static UI_Ship ShipMessage(Transform canvas)
+    {
+        var p = UiKit.Screen<UI_Ship>(canvas, "UI_Ship", "Banner");
+        // it tells, it never takes a click meant for the run
+        p.GetComponent<UiGroup>()!.BlocksPointer = false;
+        var card = UiKit.CardAt(p.Transform, "Card", Top, new Vector2(0f, -330f), new Vector2(1100f, 120f)).Transform;
+        var text = UiKit.Obj(card, "Text", Centre, Vector2.Zero, new Vector2(1020f, 96f)).AddComponent<UiText>();
+        text.FontSize = 50f;
+        text.AutoSize = true;
+        text.MinSize = 24f;
+        text.MaxSize = 50f;
+        text.Bold = true;
+        text.Color = UiKit.Cream;
+        text.Align = TextAlign.Center;
+        p.messageText = text;
         return p;
     }
 

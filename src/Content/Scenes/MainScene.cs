@@ -13,7 +13,7 @@ namespace SamuraiRun.Content.Scenes;
 
 /// <summary>
 /// Build scene 1: the game's controllers, the pools of every area, the camera and sun, the dojo with its
-/// views, the samurai's place and the interface with its run screens.
+/// views, the samurai's place, the Cube Ship and the interface with its run screens.
 /// </summary>
 public static class MainScene
 {
@@ -80,7 +80,12 @@ public static class MainScene
         RunScreens.Build(world, data.Interface, launch.LevelAlone);
 
         SamuraiTemplate.SetupPhysics(world.Physics);
-        SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
+        var samurai = SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
+        var ship = CubeShip.Build(world, samurai.Samurai, samurai.Input, launch.Sounds);
+        samurai.Player.ship = ship.ship;
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Ground, false);
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Platform, false);
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Hazard, false);
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
@@ -92,7 +97,10 @@ public static class MainScene
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
-        new SceneObject(world, "GameController").AddComponent<GameController>();
+        var game = new SceneObject(world, "GameController").AddComponent<GameController>();
+        // while the ship comes and goes nothing new stands in the way; coins still come, the beam draws them in
+        game.toSpaceOptions = new LevelController.SpawnOptions { obstacles = false, platforms = false, powerups = false };
+        game.toGroundOptions = new LevelController.SpawnOptions { obstacles = false, platforms = false };
     }
 
     /// <summary>The index of the start area by name; the data's own start when the name is unknown.</summary>

@@ -1,5 +1,6 @@
-using SamuraiRun.Game.Flow;
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Bosses;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 
@@ -18,6 +19,12 @@ internal static class TopSpeedRun
         level = LevelController.Instance!;
         // the ramp's end reached at once: the scroll runs at the highest speed the difficulty allows
         level.difficultyTargDistance = 1f;
+        // the run stays in this area: no boss distance is ever reached, and a start in space flies nowhere
+        var boss = BossController.Instance!;
+        boss.nextBossDistanceTarget = float.MaxValue;
+        boss.ResetBossSpawn();
+        GameController.Instance!.transitionRoutine.Stop();
+        LevelController.distanceScrollMulti = 1f;
         return host;
     }
 }
