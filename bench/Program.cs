@@ -13,7 +13,8 @@ public static class Program
     const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
-                         "       bench soak [--minutes M] [--seed N] [--area NAME]";
+                         "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
+                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
 
     public static int Main(string[] args)
     {
@@ -65,6 +66,9 @@ public static class Program
                 Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), flags));
                 return 0;
             }
+            case "startup":
+                Console.WriteLine(StartupBenchmark.Run((int)Get(opts, "runs", 5f), 60));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
