@@ -1,5 +1,4 @@
 using System.Globalization;
-using Raylib_cs;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -61,9 +60,8 @@ public static class Program
                 return 0;
             case "render":
             {
-                var flags = Desktop.DesktopHost.WindowFlags;
-                if (opts.TryGetValue("msaa", out var msaa)) flags = msaa == "on" ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;
-                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), flags));
+                bool? msaa = opts.TryGetValue("msaa", out var m) ? m == "on" : null;
+                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), msaa));
                 return 0;
             }
             case "startup":
