@@ -192,6 +192,7 @@ public sealed class DesktopHost
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Raylib.EndDrawing();
+            if (FramesRun == 1) Log.Info("First frame shown " + (int)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds + " ms after start");
             CheckFocus();
             if (last) break;
         }

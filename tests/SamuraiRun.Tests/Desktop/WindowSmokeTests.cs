@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace SamuraiRun.Tests.Desktop;
 
 public class WindowSmokeTests
@@ -7,30 +5,18 @@ public class WindowSmokeTests
     [WindowFact]
     public void Desktop_build_runs_frames_and_saves_a_screenshot_that_is_not_blank()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "SamuraiRun.dll");
-        Assert.True(File.Exists(program), "the Desktop build is missing at " + program);
         var dir = Directory.CreateTempSubdirectory("samurai-smoke-").FullName;
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            foreach (var a in new[] { program, "--frames", "30", "--screenshot", shot, "--data-dir", dir, "--seed", "1" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
+            using var game = new GameProcess("--frames", "30", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
+            var p = game.Process;
             if (!p.WaitForExit(60_000))
             {
                 p.Kill(entireProcessTree: true);
                 Assert.Fail("the program did not finish 30 frames within 60 s");
             }
-            string output = stdout.Result + stderr.Result;
+            string output = game.Output;
             Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + output);
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
 
