@@ -1,4 +1,5 @@
 using SamuraiRun.Game;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
@@ -25,9 +26,11 @@ public static class GameStartup
     public static void BuildWorld(World world, GameLaunch launch)
     {
         world.MakeCurrent();
-        GameExecutionOrder.Apply();
+        GameExecutionOrder.Apply(world);
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
+        // the loading screen already speaks the player's language
+        TextLocalizer.SetUp(data.Interface.Texts);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };
         list.AddRange(AreaScenes);
         world.Scenes.SetBuildList(list);

@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Player;
 
 namespace SamuraiRun.Game.Autoplay;
 
@@ -9,7 +10,7 @@ public sealed partial class AutoplayPlanner
         attack = false;
         for (int i = 0; i < p.Count; i++)
         {
-            int t = p.Time(i);
+            int t = p.Frame(i);
             if (p.Kind(i) == EvSlam)
             {
                 if (j == t) { jump = attack = true; return; }
@@ -25,7 +26,7 @@ public sealed partial class AutoplayPlanner
     // rule runs in the simulation and in the real decision, so the plans know their holds get cut short.
     bool WantsSwing(int j, in Sim s)
     {
-        if (s.Slamming || s.AttackState != 0) return false;
+        if (s.Slamming || s.Buttons.Attack != 0) return false;
         float now = j * Step;
         if (!SwingReady(s, now)) return false;
         int window = Math.Max(2, (int)(rules.AttackCooldown / Step) - 2);
@@ -36,8 +37,8 @@ public sealed partial class AutoplayPlanner
             for (int k = bladeStart[f]; k < bladeStart[f + 1]; k++)
             {
                 int i = bladeItems[k];
-                int b = bit[i];
-                if (b >= 0 && (s.Cut & (1UL << b)) != 0) continue;
+                int flag = maskBit[i];
+                if (flag >= 0 && (s.Cut & (1UL << flag)) != 0) continue;
                 ref readonly var box = ref boxes[i];
                 if (box.MaxY > s.Y - 1.5f && box.MinY < s.Y + height + 1.8f) return true;
             }
@@ -49,7 +50,7 @@ public sealed partial class AutoplayPlanner
     Sim Rollout(in Plan p, int depth, int from, in Sim startState, out int hit)
     {
         var s = startState;
-        var line = traj[depth];
+        var line = statesAtDepth[depth];
         hit = -1;
         float g = rules.Gravity, dt = Step;
         for (int j = from; j < frames; j++)
@@ -67,22 +68,22 @@ public sealed partial class AutoplayPlanner
             {
                 ref readonly var b = ref boxes[bodyItems[k]];
                 if (b.Kind != SeenKind.Solid) continue;
-                float sh = Shift(b, j);
+                float shift = Shift(b, j);
                 bool crossesTop = s.Y >= b.MaxY - PlatformLip && y <= b.MaxY;
                 // coming down past an end that is under the body but not under its middle: the
                 // physics may catch it on the end or let it by, too close to call in the careful pass
-                if (careful && crossesTop && s.Y > b.MaxY + 0.02f && bodyX1 >= b.MinX - sh && bodyX0 <= b.MaxX - sh
-                    && (centerX < b.MinX - sh || centerX > b.MaxX - sh))
+                if (careful && crossesTop && s.Y > b.MaxY + 0.02f && bodyX1 >= b.MinX - shift && bodyX0 <= b.MaxX - shift
+                    && (centerX < b.MinX - shift || centerX > b.MaxX - shift))
                 {
                     hit = j;
                     return s;
                 }
-                if (centerX >= b.MinX - sh && centerX <= b.MaxX - sh && crossesTop)
+                if (centerX >= b.MinX - shift && centerX <= b.MaxX - shift && crossesTop)
                 {
                     // touching down on the last sliver of an end the round feet may slide off or be
                     // caught halfway: too close to call in the careful pass
                     float sliver = bodyX1 - bodyX0 + scroll * dt;
-                    if (careful && s.Y > b.MaxY + 0.02f && (centerX > b.MaxX - sh - sliver || centerX < b.MinX - sh + sliver))
+                    if (careful && s.Y > b.MaxY + 0.02f && (centerX > b.MaxX - shift - sliver || centerX < b.MinX - shift + sliver))
                     {
                         hit = j;
                         return s;
@@ -98,7 +99,7 @@ public sealed partial class AutoplayPlanner
                     // up onto the platform (a contact that ends a slam) or back; too close to call in
                     // the careful pass
                     if (careful) { hit = j; return s; }
-                    float overlap = MathF.Min(bodyX1, b.MaxX - sh) - MathF.Max(bodyX0, b.MinX - sh);
+                    float overlap = MathF.Min(bodyX1, b.MaxX - shift) - MathF.Max(bodyX0, b.MinX - shift);
                     if (b.MaxY - y0 < overlap) { y = b.MaxY; v = 0f; held = true; }
                 }
             }
@@ -117,22 +118,22 @@ public sealed partial class AutoplayPlanner
                         continue;
                     case SeenKind.Coin:
                     {
-                        int bt = bit[i];
-                        if (bt < 0 || (s.Coins & (1UL << bt)) != 0) continue;
+                        int flag = maskBit[i];
+                        if (flag < 0 || (s.Coins & (1UL << flag)) != 0) continue;
                         if (s.Y < b.MaxY && s.Y + height > b.MinY && Overlaps(b, j, 0f))
                         {
-                            s.Coins |= 1UL << bt;
+                            s.Coins |= 1UL << flag;
                             s.Score += 1f - 0.4f * j / frames;
                         }
                         continue;
                     }
                     default:
                     {
-                        int bt = bit[i];
-                        if (bt >= 0 && (s.Cut & (1UL << bt)) != 0) continue;
+                        int flag = maskBit[i];
+                        if (flag >= 0 && (s.Cut & (1UL << flag)) != 0) continue;
                         if (!Touches(b, j, s.Y)) continue;
                         // a slam cuts what it dives into, shields too
-                        if (s.Slamming && bt >= 0 && b.Kind != SeenKind.Deadly) { s.Cut |= 1UL << bt; continue; }
+                        if (s.Slamming && flag >= 0 && b.Kind != SeenKind.Deadly) { s.Cut |= 1UL << flag; continue; }
                         hit = j;
                         return s;
                     }
@@ -144,108 +145,74 @@ public sealed partial class AutoplayPlanner
                 for (int k = bladeStart[j]; k < bladeStart[j + 1]; k++)
                 {
                     int i = bladeItems[k];
-                    int bt = bit[i];
-                    if (bt < 0 || (s.Cut & (1UL << bt)) != 0) continue;
-                    if (BladeTouches(boxes[i], j, y0)) { s.Cut |= 1UL << bt; s.Score += 0.4f; }
+                    int flag = maskBit[i];
+                    if (flag < 0 || (s.Cut & (1UL << flag)) != 0) continue;
+                    if (BladeTouches(boxes[i], j, y0)) { s.Cut |= 1UL << flag; s.Score += 0.4f; }
                 }
             }
 
             // the controller's update
             float now = j * dt;
             // a platform's contact counts as ground, and ends a slam as the ground does
-            s.Grounded = (s.Y - rules.GroundY <= GroundReach && s.Vy < 0.1f) || held;
-            if (s.Grounded && s.JumpCount > 0)
+            s.Grounded = JumpRules.Stands(s.Y - rules.GroundY <= JumpRules.GroundReach, s.Vy) || held;
+            if (JumpRules.Ground(s.Grounded, ref s.JumpCount) == JumpRules.Footing.Landed && s.Slamming)
             {
-                s.JumpCount = 0;
-                if (s.Slamming) { s.Slamming = false; s.SwordLeft = 0f; }
+                s.Slamming = false;
+                s.SwordLeft = 0f;
             }
-            else if (!s.Grounded && s.JumpCount == 0) s.JumpCount = 1;
 
             // the real buttons of this frame are read after its physics step, so decide them as the model does
             if (j == 0) afterFirstStep = s;
             Buttons(p, j, s, out bool jumpHeld, out bool attackHeld);
-            Poll(ref s, jumpHeld, attackHeld, now);
+            s.Buttons.Read(jumpHeld, attackHeld, swiped: false, now, rules.SlamWindow);
 
             v = s.Vy;
             if (!s.Slamming)
             {
-                if (s.JumpState == 1 && s.JumpCount < rules.JumpMax)
-                {
-                    v = rules.JumpStrength;
-                    s.JumpTime = now;
-                    s.JumpCount++;
-                    s.Presses++;
-                    s.Score -= 0.3f;
-                }
-                else if (s.JumpState > 0 && s.JumpTime > now - rules.JumpHoldTime)
-                {
-                    v = rules.JumpStrength;
-                    s.Score -= 0.004f;
-                }
-                if (s.AttackState == 1 && SwingReady(s, now))
+                var rise = rules.Jumps.Apply(s.Buttons.Jump, now, ref s.JumpCount, ref s.JumpTime, ref v);
+                if (rise == JumpRules.Rise.Jump || rise == JumpRules.Rise.AirJump) s.Score -= 0.3f;
+                else if (rise == JumpRules.Rise.Held) s.Score -= 0.004f;
+                if (s.Buttons.Attack == 1 && SwingReady(s, now))
                 {
                     s.AttackTime = now + Step * 0.5f;
                     s.SwordLeft = rules.AttackCooldown;
                 }
-                if (s.SlamState == 1 && s.JumpCount > 0 && !s.Grounded)
+                if (JumpRules.CanSlam(s.Buttons.Slam, s.JumpCount, s.Grounded))
                 {
                     s.Slamming = true;
                     s.Score -= 0.2f;
                 }
             }
-            else v = -rules.SlamSpeed;
+            else v = rules.Jumps.SlamVelocity;
             if (s.SwordLeft > 0f && !s.Slamming) s.SwordLeft -= dt;
             if (s.Y > rules.Ceiling && v > 0f) s.Y = rules.Ceiling;
             s.Vy = v;
         }
         // ending in the air with no jump left, or up on a platform, leaves little to answer with
-        if (!s.Grounded && s.JumpCount >= rules.JumpMax) s.Score -= 0.6f;
+        if (!s.Grounded && s.JumpCount >= rules.Jumps.Max) s.Score -= 0.6f;
         if (s.Y - rules.GroundY > 3f) s.Score -= 0.2f;
         line[frames] = s;
         return s;
-    }
-
-    // The game's button logic: 0 up, 1 pressed, 2 held, 3 released; both together in the window slam.
-    void Poll(ref Sim s, bool jumpHeld, bool attackHeld, float now)
-    {
-        bool slam = jumpHeld && attackHeld;
-        bool allowed = now < s.SlamTime + rules.SlamWindow || s.SlamState > 0;
-        s.JumpState = Next(s.JumpState, jumpHeld && s.SlamState == 0);
-        s.AttackState = Next(s.AttackState, attackHeld && s.SlamState == 0);
-        if (slam && allowed)
-        {
-            s.SlamState = (byte)(s.SlamState == 0 ? 1 : 2);
-            s.JumpState = s.AttackState = 2;
-        }
-        else if (s.SlamState == 2)
-        {
-            s.SlamState = 3;
-            s.JumpState = s.AttackState = 2;
-        }
-        else s.SlamState = 0;
-        if (!jumpHeld && !attackHeld) s.SlamTime = now;
     }
 
     // The game lets a swing start once the cooldown has passed; at exactly the cooldown its clock may
     // say either, so the model's own swings count half a frame later.
     bool SwingReady(in Sim s, float now) => s.AttackTime <= now - rules.AttackCooldown;
 
-    static byte Next(byte s, bool pressed) => (byte)(pressed ? (s == 0 ? 1 : 2) : (s == 2 ? 3 : 0));
-
     float Shift(in SeenBox b, int j) => (scroll - b.SpeedX) * Step * j;
 
     bool Overlaps(in SeenBox b, int j, float p)
     {
-        float sh = Shift(b, j);
-        return b.MinX - sh - p < bodyX1 && b.MaxX - sh + p > bodyX0;
+        float shift = Shift(b, j);
+        return b.MinX - shift - p < bodyX1 && b.MaxX - shift + p > bodyX0;
     }
 
     bool Touches(in SeenBox b, int j, float y)
     {
-        float sh = Shift(b, j);
+        float shift = Shift(b, j);
         if (!b.Round)
-            return y < b.MaxY + padY && y + height > b.MinY - padY && b.MinX - sh - pad < bodyX1 && b.MaxX - sh + pad > bodyX0;
-        float cx = (b.MinX + b.MaxX) * 0.5f - sh, cy = (b.MinY + b.MaxY) * 0.5f;
+            return y < b.MaxY + padY && y + height > b.MinY - padY && b.MinX - shift - pad < bodyX1 && b.MaxX - shift + pad > bodyX0;
+        float cx = (b.MinX + b.MaxX) * 0.5f - shift, cy = (b.MinY + b.MaxY) * 0.5f;
         float r = (b.MaxX - b.MinX) * 0.5f + pad;
         float dx = cx < bodyX0 ? bodyX0 - cx : cx > bodyX1 ? cx - bodyX1 : 0f;
         float dy = cy < y ? y - cy : cy > y + height ? cy - y - height : 0f;
@@ -254,9 +221,9 @@ public sealed partial class AutoplayPlanner
 
     bool BladeTouches(in SeenBox b, int j, float y)
     {
-        float sh = Shift(b, j);
+        float shift = Shift(b, j);
         float cx = centerX + rules.SwordCenter.X, cy = y + rules.SwordCenter.Y;
-        float x0 = b.MinX - sh, x1 = b.MaxX - sh;
+        float x0 = b.MinX - shift, x1 = b.MaxX - shift;
         float dx = cx < x0 ? x0 - cx : cx > x1 ? cx - x1 : 0f;
         float dy = cy < b.MinY ? b.MinY - cy : cy > b.MaxY ? cy - b.MaxY : 0f;
         // a little short of the ball, so what it only grazes is not counted on

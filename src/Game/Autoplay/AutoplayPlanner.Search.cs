@@ -1,4 +1,3 @@
-
 namespace SamuraiRun.Game.Autoplay;
 
 public sealed partial class AutoplayPlanner
@@ -71,13 +70,13 @@ public sealed partial class AutoplayPlanner
             for (int h = 0; h < 2; h++)
             {
                 var p = root.With(EvJump, (byte)t, Holds[h * 2]);
-                var end = Rollout(p, 1, t, traj[0][t], out int hit);
+                var end = Rollout(p, 1, t, statesAtDepth[0][t], out int hit);
                 if (hit < 0) Record(p, end.Score, hit);
             }
         }
     }
 
-    // Tries one more event before the hit of the given schedule (whose frames sit in traj[plan.Count]);
+    // Tries one more event before the hit of the given schedule (whose frames sit in statesAtDepth[plan.Count]);
     // if none survives, goes deeper from the few that put the hit off longest.
     void Deepen(in Plan plan, int hit)
     {
@@ -89,13 +88,13 @@ public sealed partial class AutoplayPlanner
         bool any = false;
         for (int back = 2, t = hit - 2; t >= first && back <= MaxBack; back += back < 10 ? 1 : back < 24 ? 2 : 4, t = hit - back)
         {
-            ref readonly var at = ref traj[depth][t];
+            ref readonly var at = ref statesAtDepth[depth][t];
             for (int v = 0; v <= Holds.Length; v++)
             {
                 Plan p;
                 if (v < Holds.Length)
                 {
-                    if (at.JumpCount >= rules.JumpMax && !at.Grounded) continue;
+                    if (at.JumpCount >= rules.Jumps.Max && !at.Grounded) continue;
                     p = plan.With(EvJump, (byte)t, Holds[v]);
                 }
                 else
@@ -122,8 +121,8 @@ public sealed partial class AutoplayPlanner
             (childHit[b], childHit[pick]) = (childHit[pick], childHit[b]);
             (childPlan[b], childPlan[pick]) = (childPlan[pick], childPlan[b]);
             var p = childPlan[b];
-            int t = p.Time(p.Count - 1);
-            Rollout(p, depth + 1, t, traj[depth][t], out int h);
+            int t = p.Frame(p.Count - 1);
+            Rollout(p, depth + 1, t, statesAtDepth[depth][t], out int h);
             if (h >= 0) Deepen(p, h);
             if (found || budget <= 0) return;
         }

@@ -1,4 +1,3 @@
-
 namespace SamuraiRun.Game.Autoplay;
 
 public sealed partial class AutoplayPlanner
@@ -12,9 +11,9 @@ public sealed partial class AutoplayPlanner
         for (int i = 0; i < boxCount; i++)
         {
             var k = boxes[i].Kind;
-            bit[i] = -1;
-            if (k == SeenKind.Coin) { if (coinBits < 64) bit[i] = (short)coinBits++; }
-            else if (k == SeenKind.Attackable || k == SeenKind.Shielded) { if (attackBits < 64) bit[i] = (short)attackBits++; }
+            maskBit[i] = -1;
+            if (k == SeenKind.Coin) { if (coinBits < 64) maskBit[i] = (short)coinBits++; }
+            else if (k == SeenKind.Attackable || k == SeenKind.Shielded) { if (attackBits < 64) maskBit[i] = (short)attackBits++; }
         }
         float bladeX0 = centerX + rules.SwordCenter.X - rules.SwordRadius;
         float bladeX1 = centerX + rules.SwordCenter.X + rules.SwordRadius;

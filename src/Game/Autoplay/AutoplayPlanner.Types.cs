@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Player;
 
 namespace SamuraiRun.Game.Autoplay;
 
@@ -49,14 +50,12 @@ public struct SeenSamurai
 public struct MoveRules
 {
     public float Gravity;         // positive, downward
-    public float JumpStrength;
-    public float JumpHoldTime;
-    public int JumpMax;
+    /// <summary>The controller's own jump rules, as the samurai is tuned now.</summary>
+    public JumpRules Jumps;
     public float GroundY;
     public float Ceiling;
     /// <summary>How far ahead of the samurai's front a slash cuts (used when the blade's ball is not given).</summary>
     public float SwordReach;
-    public float SlamSpeed;       // positive, downward
     /// <summary>The blade's ball relative to the feet, and its radius.</summary>
     public Vector2 SwordCenter;
     public float SwordRadius;
@@ -78,32 +77,43 @@ public sealed partial class AutoplayPlanner
 {
     struct Sim
     {
-        public float Y, Vy, JumpTime, AttackTime, SlamTime, SwordLeft, Score;
+        public float Y, Vy, JumpTime, AttackTime, SwordLeft, Score;
+        /// <summary>Attackables cut and coins taken, one bit each (see <see cref="maskBit"/>).</summary>
         public ulong Cut, Coins;
-        public byte JumpCount, JumpState, AttackState, SlamState, Presses;
+        public SamuraiButtons Buttons;
+        public int JumpCount;
         public bool Slamming, Grounded;
     }
 
+    /// <summary>A jump held for <see cref="Hold"/> frames, or a slam, starting at <see cref="Frame"/>.</summary>
+    struct PlanEvent
+    {
+        public byte Kind, Frame, Hold;
+    }
+
+    /// <summary>A button schedule: up to three events in frame order.</summary>
     struct Plan
     {
         public byte Count;
-        public byte T0, H0, K0, T1, H1, K1, T2, H2, K2;
+        public PlanEvent First, Second, Third;
 
-        public readonly byte Kind(int i) => i == 0 ? K0 : i == 1 ? K1 : K2;
-        public readonly byte Time(int i) => i == 0 ? T0 : i == 1 ? T1 : T2;
-        public readonly byte Hold(int i) => i == 0 ? H0 : i == 1 ? H1 : H2;
+        readonly PlanEvent At(int i) => i == 0 ? First : i == 1 ? Second : Third;
+        public readonly byte Kind(int i) => At(i).Kind;
+        public readonly byte Frame(int i) => At(i).Frame;
+        public readonly byte Hold(int i) => At(i).Hold;
 
-        public readonly Plan With(byte kind, byte t, byte h)
+        public readonly Plan With(byte kind, byte frame, byte hold)
         {
             var p = this;
-            if (p.Count == 0) { p.K0 = kind; p.T0 = t; p.H0 = h; }
-            else if (p.Count == 1) { p.K1 = kind; p.T1 = t; p.H1 = h; }
-            else { p.K2 = kind; p.T2 = t; p.H2 = h; }
+            var e = new PlanEvent { Kind = kind, Frame = frame, Hold = hold };
+            if (p.Count == 0) p.First = e;
+            else if (p.Count == 1) p.Second = e;
+            else p.Third = e;
             p.Count++;
             return p;
         }
 
         /// <summary>The first frame after the last event, when the next may start.</summary>
-        public readonly int End => Count == 0 ? 0 : Time(Count - 1) + (Kind(Count - 1) == EvJump ? Hold(Count - 1) : 1);
+        public readonly int End => Count == 0 ? 0 : Frame(Count - 1) + (Kind(Count - 1) == EvJump ? Hold(Count - 1) : 1);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Player;
 
 namespace SamuraiRun.Game.Autoplay;
 
@@ -37,8 +38,6 @@ public sealed partial class AutoplayPlanner
     const int MaxBack = 64;
     // once a schedule survives, this many more are tried for a better one
     const int ExtraLooks = 6;
-    // the body counts as standing on the ground this close above it (the game's ground ray)
-    const float GroundReach = 0.1f;
     // a platform holds the samurai only when its feet were at most this far below the top
     const float PlatformLip = 0.25f;
     // met from the side with the feet this far below its top, a platform lifts the body onto it
@@ -48,13 +47,15 @@ public sealed partial class AutoplayPlanner
     static readonly byte[] Holds = { 18, 9, 4, 1 };
     static readonly byte[] CoinTimes = { 2, 5, 9, 14, 20 };
 
-    readonly Sim[][] traj = new Sim[MaxEvents + 1][];
+    // the states, frame by frame, of the schedule last rolled out with each number of events
+    readonly Sim[][] statesAtDepth = new Sim[MaxEvents + 1][];
     // boxes in the body's and the blade's reach, frame by frame
     readonly int[] bodyStart = new int[MaxFrames + 2], bladeStart = new int[MaxFrames + 2];
     readonly short[] bodyItems = new short[MaxItems], bladeItems = new short[MaxItems];
     readonly int[] counts = new int[MaxFrames + 2];
     readonly int[] nextBlade = new int[MaxFrames + 2];
-    readonly short[] bit = new short[MaxBoxes];
+    // each box's bit in the masks of what is cut and what is taken, -1 when it has none
+    readonly short[] maskBit = new short[MaxBoxes];
     readonly int[] childHit = new int[64];
     readonly Plan[] childPlan = new Plan[64];
 
@@ -73,7 +74,7 @@ public sealed partial class AutoplayPlanner
 
     public AutoplayPlanner()
     {
-        for (int i = 0; i <= MaxEvents; i++) traj[i] = new Sim[MaxFrames + 1];
+        for (int i = 0; i <= MaxEvents; i++) statesAtDepth[i] = new Sim[MaxFrames + 1];
     }
 
     public AutoplayButtons Decide(in SeenSamurai s, ReadOnlySpan<SeenBox> seen, float scrollSpeed, in MoveRules r, float time)
@@ -111,16 +112,17 @@ public sealed partial class AutoplayPlanner
         {
             Y = s.Position.Y,
             Vy = s.VelocityY,
-            JumpCount = (byte)Math.Clamp(s.JumpsUsed, 0, 255),
+            JumpCount = Math.Max(0, s.JumpsUsed),
             Slamming = s.InSlam,
             Grounded = s.Grounded,
-            JumpState = (byte)s.JumpButton,
-            AttackState = (byte)s.AttackButton,
-            SlamState = (byte)s.SlamButton,
             // times relative to this frame's update
-            JumpTime = s.HoldLeft - rules.JumpHoldTime,
+            Buttons = new SamuraiButtons
+            {
+                Jump = s.JumpButton, Attack = s.AttackButton, Slam = s.SlamButton,
+                SlamTime = s.SlamWindowLeft - rules.SlamWindow,
+            },
+            JumpTime = s.HoldLeft - rules.Jumps.HoldTime,
             AttackTime = s.AttackReadyIn - rules.AttackCooldown,
-            SlamTime = s.SlamWindowLeft - rules.SlamWindow,
             SwordLeft = s.SwordLeft,
         };
         return st;

@@ -11,7 +11,6 @@ public sealed partial class PlayerController
 {
     protected override void OnUpdate()
     {
-        RestartAloneWhenDue();
         float dt = Clock.DeltaTime;
         float now = Clock.Time;
         var level = LevelController.Instance;
@@ -91,12 +90,15 @@ public sealed partial class PlayerController
         isGrounded = isColliderGrounded;
         if (!isGrounded && samurai != null && body != null)
         {
-            var origin = samurai.Transform.Position + new Vector3(0f, 0.2f, 0f);
-            isGrounded = World.Physics.Raycast(origin, -Vector3.UnitY, 0.3f, groundLayer) && body.Velocity.Y < 0.1f;
+            // the ray starts inside the feet so that ground it already touches is found
+            const float rayStart = 0.2f;
+            var origin = samurai.Transform.Position + new Vector3(0f, rayStart, 0f);
+            bool under = World.Physics.Raycast(origin, -Vector3.UnitY, rayStart + JumpRules.GroundReach, groundLayer);
+            isGrounded = JumpRules.Stands(under, body.Velocity.Y);
         }
-        if (isGrounded && jumpCount > 0)
+        var footing = JumpRules.Ground(isGrounded, ref jumpCount);
+        if (footing == JumpRules.Footing.Landed)
         {
-            jumpCount = 0;
             samurai?.SetRunState(Random.Range(0, runStates) * 0.5f);
             samurai?.SetJump(false);
             if (samurai?.attackHelper != null && samurai.attackHelper.GroundSlam)
@@ -105,12 +107,7 @@ public sealed partial class PlayerController
                 _EndGroundSlam();
             }
         }
-        else if (!isGrounded && jumpCount <= 0)
-        {
-            // off an edge without jumping: only the air jump is left
-            jumpCount = 1;
-            samurai?.SetJump(true);
-        }
+        else if (footing == JumpRules.Footing.WalkedOff) samurai?.SetJump(true);
     }
 
     void VerticalControl(float now)
@@ -121,24 +118,19 @@ public sealed partial class PlayerController
                 jumpTime = now - jumpHoldTime;
                 break;
             case PlayerState.Running:
-                if (input != null && input.GetJumpDown() && jumpCount < jumpMax)
+            {
+                var rise = Jumps.Apply(input?.jumpState ?? 0, now, ref jumpCount, ref jumpTime, ref targetVelocity.Y);
+                if (rise == JumpRules.Rise.Jump || rise == JumpRules.Rise.AirJump) samurai?.SetJump(true);
+                if (rise == JumpRules.Rise.Jump) jumpSound.PlayAudio();
+                else if (rise == JumpRules.Rise.AirJump)
                 {
-                    targetVelocity.Y = jumpStrength;
-                    jumpTime = now;
-                    samurai?.SetJump(true);
-                    jumpCount++;
-                    if (jumpCount == 1) jumpSound.PlayAudio();
-                    else
-                    {
-                        samurai?.SetDoubleJump();
-                        doubleJumpSound.PlayAudio();
-                    }
+                    samurai?.SetDoubleJump();
+                    doubleJumpSound.PlayAudio();
                 }
-                else if (input != null && input.GetJump() && jumpTime > now - jumpHoldTime)
-                    targetVelocity.Y = jumpStrength;
                 break;
+            }
             case PlayerState.GroundSlam:
-                targetVelocity.Y = groundSlamSpeed;
+                targetVelocity.Y = Jumps.SlamVelocity;
                 break;
             case PlayerState.Dash:
             case PlayerState.Weed_Dash:
@@ -163,7 +155,7 @@ public sealed partial class PlayerController
             }
             else playerAttacked = false;
         }
-        if (input.GetSlamDown() && jumpCount > 0 && !isGrounded)
+        if (JumpRules.CanSlam(input.slamState, jumpCount, isGrounded))
         {
             launchFireball = false;
             _GroundSlam();

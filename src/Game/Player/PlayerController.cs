@@ -36,8 +36,6 @@ public sealed partial class PlayerController : Component
     public const float CeilingY = 20f;
     /// <summary>Below this the samurai has fallen out of the world.</summary>
     public const float FallOutY = -12f;
-    /// <summary>How long a fallen samurai lies before a new run, while no revive or results screen exists.</summary>
-    public const float RestartAloneDelay = 2f;
 
     public static PlayerController? Instance { get; private set; }
 
@@ -123,6 +121,9 @@ public sealed partial class PlayerController : Component
         get => OrvelAnalytics.CurrentRunData.revives;
         set => OrvelAnalytics.CurrentRunData.revives = value;
     }
+
+    /// <summary>The jump rules as this samurai is tuned now.</summary>
+    public JumpRules Jumps => new() { Strength = jumpStrength, HoldTime = jumpHoldTime, Max = jumpMax, SlamVelocity = groundSlamSpeed };
 
     RigidBody? Body => samurai?.rigidbody;
     Transform Turned => samurai?.Transform ?? samuraiTransform ?? Transform;

@@ -7,6 +7,8 @@ public sealed class Scene
     readonly World world;
     bool activated;
 
+    /// <summary>The world the scene belongs to; its builder builds into this one.</summary>
+    public World World => world;
     public string Name { get; }
     public string Path { get; }
     public int BuildIndex { get; }

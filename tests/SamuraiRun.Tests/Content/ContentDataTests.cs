@@ -16,7 +16,7 @@ public class ContentDataTests
         Assert.Equal(new[] { AreaType.None, AreaType.Desert, AreaType.Industry, AreaType.City, AreaType.Arctic, AreaType.Forest },
             data.Areas.Select(a => a.type));
         Assert.Contains(GameData.AreasPath, GameData.EmbeddedPaths());
-        Assert.Equal(8, GameData.EmbeddedPaths().Count());
+        Assert.Equal(12, GameData.EmbeddedPaths().Count());
 
         foreach (var name in templates.Names)
         {
@@ -51,6 +51,11 @@ public class ContentDataTests
         new object[] { "Data/coin-patterns.json", "\"shape\": \"ring\"", "\"shape\": \"spiral\"", "Data/coin-patterns.json: patterns[7].shape: unknown shape 'spiral'" },
         new object[] { "Data/Areas/arctic.json", "\"areaName\"", "\"areaTitle\"", "areaTitle" },
         new object[] { "Data/areas.json", "\"areaToLoad\": 1", "\"areaToLoad\": 9", "Data/areas.json: areaToLoad: 9 is not a planet of the list" },
+        new object[] { "Data/upgrades.json", "\"Magnet_Range\"", "\"Magnet_Duration\"", "Data/upgrades.json: upgrades[1].type: Magnet_Duration is given twice" },
+        new object[] { "Data/upgrades.json", "\"upRocketTime\"", "\"upMagnetTime\"", "Data/upgrades.json: upgrades[2].uniqueName: 'upMagnetTime' is used twice" },
+        new object[] { "Data/upgrades.json", "\"cost\": 300,\n          \"gemCost\": 0", "\"cost\": 0,\n          \"gemCost\": 0", "Data/upgrades.json: upgrades[0].tiers[1]: is sold for neither coins nor gems" },
+        new object[] { "Data/boosts.json", "\"Dash2000\"", "\"Dash3000\"", "Data/boosts.json: boosts[4].type: unknown boost type 'Dash3000'" },
+        new object[] { "Data/boosts.json", "\"cost\": 300", "\"cost\": 0", "Data/boosts.json: boosts[0].cost: must be above 0" },
         new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 5, \"width\": 1e39 }", "Data/coin-patterns.json: patterns[0].width: must be a finite number" },
         new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 500, \"width\": 5 }", "Data/coin-patterns.json: patterns[0].count: more than 100 coins" },
         new object[] { "Data/areas.json", "\"scrollSpeedMulti\": 1", "\"scrollSpeedMulti\": -1", "Data/areas.json: level.scrollSpeedMulti: must be above 0" },
