@@ -140,9 +140,10 @@ public static class RunScreens
         p.tutorialButton = UiKit.Button<UiButton>(card, "Tutorial", "Tutorial", Top, new Vector2(160f, -410f), new Vector2(300f, 104f), UiKit.Secondary, 44f);
         p.menuButton = UiKit.Button<UiButton>(card, "Menu", "Menu", Top, new Vector2(0f, -540f), new Vector2(300f, 96f), UiKit.Quiet, 42f);
 
-        p.musicMTB = UiKit.Switch(card, "Music", "Music", Bottom, new Vector2(-300f, 44f));
-        p.soundMTB = UiKit.Switch(card, "Sound", "Sound", Bottom, new Vector2(0f, 44f));
-        p.rumbleMTB = UiKit.Switch(card, "Vibration", "Vibration", Bottom, new Vector2(300f, 44f));
+        // music and sound side by side; vibration, where the device has it, on the right
+        p.musicMTB = UiKit.Switch(card, "Music", "Music", Bottom, new Vector2(-150f, 44f));
+        p.soundMTB = UiKit.Switch(card, "Sound", "Sound", Bottom, new Vector2(150f, 44f));
+        p.rumbleMTB = UiKit.Switch(card, "Vibration", "Vibration", new Vector2(1f, 0f), new Vector2(-40f, 44f));
         p.panelsParent = UiKit.Obj(card, "Missions", Bottom, new Vector2(0f, 210f), new Vector2(900f, 10f));
 
         var quit = UiKit.Obj(p.Transform, "QuitConfirm", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
@@ -169,7 +170,7 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Revive>(canvas, "UI_Revive", "Flip");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(980f, 780f)).Transform;
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(980f, 800f)).Transform;
         UiKit.Label(card, "Title", "Revive?", Top, new Vector2(0f, -40f), new Vector2(860f, 110f), 96f);
 
         var ring = UiKit.Obj(card, "Countdown", Top, new Vector2(0f, -170f), new Vector2(230f, 230f));
@@ -194,8 +195,8 @@ public static class RunScreens
         p.gemButton = gem;
         p.gemReviveText = Price(gem.Transform);
 
-        p.revivesLeftText = UiKit.Number(card, "RevivesLeft", p.revivesLeftString, Top, new Vector2(0f, -600f), new Vector2(860f, 60f), 42f, color: UiKit.Soft);
-        p.resultsButton = UiKit.Button<BackButton>(card, "NoThanks", "No thanks", Bottom, new Vector2(0f, 40f), new Vector2(440f, 96f), UiKit.Quiet, 44f);
+        p.revivesLeftText = UiKit.Number(card, "RevivesLeft", p.revivesLeftString, Top, new Vector2(0f, -590f), new Vector2(860f, 60f), 42f, color: UiKit.Soft);
+        p.resultsButton = UiKit.Button<BackButton>(card, "NoThanks", "No thanks", Bottom, new Vector2(0f, 34f), new Vector2(440f, 96f), UiKit.Quiet, 44f);
         return p;
     }
 

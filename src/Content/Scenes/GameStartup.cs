@@ -13,15 +13,20 @@ namespace SamuraiRun.Content.Scenes;
 /// </summary>
 public static class GameStartup
 {
-    public static SceneDefinition[] AreaScenes { get; } =
-    {
+    /// <summary>The area scenes, kept built once loaded: a trip between areas builds nothing.</summary>
+    public static SceneDefinition[] AreaScenes { get; } = Kept(
         SpaceScene.Definition,
         DesertScene.Definition,
         IndustryScene.Definition,
         CityScene.Definition,
         ArcticScene.Definition,
-        ForestScene.Definition,
-    };
+        ForestScene.Definition);
+
+    static SceneDefinition[] Kept(params SceneDefinition[] scenes)
+    {
+        foreach (var s in scenes) s.KeepBuilt = true;
+        return scenes;
+    }
 
     public static void BuildWorld(World world, GameLaunch launch)
     {

@@ -69,6 +69,14 @@ public static class CubeShip
         helper.passenger = passenger;
 
         helper.tractorBeam = Beam(world, hull);
+        // the beam's reach stays in the world and only touches while the beam is on
+        var reachObj = new SceneObject(world, "BeamReach", hull.Transform) { Layer = ShipLayer };
+        reachObj.Transform.LocalPosition = new Vector3(0f, -Height / 2f - BeamLength / 2f, 0f);
+        var reach = reachObj.AddComponent<BoxCollider>();
+        reach.Size = new Vector3(3.2f, BeamLength, 2f);
+        reach.IsTrigger = true;
+        helper.beamReach = reach;
+        helper.restLayer = SamuraiTemplate.LayerSheathed;
 
         if (sounds != null)
         {
@@ -136,9 +144,6 @@ public static class CubeShip
         var inner = Kit.Part(beam, MeshFactory.Cylinder(0.8f, BeamLength, 14), core, Vector3.Zero);
         inner.CastShadows = false;
         inner.DrawOutline = false;
-        var reach = beam.AddComponent<BoxCollider>();
-        reach.Size = new Vector3(3.2f, BeamLength, 2f);
-        reach.IsTrigger = true;
         beam.SetActive(false);
         return beam;
     }

@@ -60,7 +60,7 @@ public sealed class ShipController : Component
         ship.onTriggerEnter = ShipTriggerEnter;
         if (Body != null) Body.LocalScale = groundSize;
         ship.SetTractorBeam(false);
-        if (ship.mainCollider != null) ship.mainCollider.Enabled = false;
+        ship.SetCollider(ship.mainCollider, false);
     }
 
     protected override void OnFirstUpdate()
@@ -279,10 +279,7 @@ public sealed class ShipController : Component
         if (!on) rb.Velocity = Vector3.Zero;
     }
 
-    void SetMainCollider(bool on)
-    {
-        if (ship?.mainCollider != null) ship.mainCollider.Enabled = on;
-    }
+    void SetMainCollider(bool on) => ship?.SetCollider(ship.mainCollider, on);
 
     [ResetsStaticState]
     internal static void ResetStatics() => Instance = null;

@@ -24,6 +24,13 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
     public SceneObject? tractorBeam;
     public Collider? mainCollider;
     public Collider? shipBottomCollider;
+    /// <summary>The beam's reach: it stays in the world and only touches things while the beam is on.</summary>
+    public Collider? beamReach;
+    /// <summary>
+    /// A layer that touches nothing: a collider switched off moves there instead of leaving the world,
+    /// so switching costs nothing. Below 0, colliders are switched off outright.
+    /// </summary>
+    public int restLayer = -1;
     public Transform? doorTransform;
     public float doorOpenRotation = 48f;
     public float doorCloseRotation;
@@ -40,6 +47,8 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
 
     float doorTarget;
     RigidBody? body;
+    int mainLayer, bottomLayer, beamLayer;
+    bool layersKnown;
 
     public bool IsDoneAnimating { get; private set; } = true;
     public bool UsingTractorBeam => tractorBeam != null && tractorBeam.ActiveSelf;
@@ -56,7 +65,20 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
         animID_SpaceExit = AnimationController.ParameterId(anim_SpaceExit);
         doorTarget = doorOpenRotation;
         SetDoor(doorTarget);
+        RememberLayers();
     }
+
+    // the layers the colliders touch things on, taken before any is first switched off
+    void RememberLayers()
+    {
+        if (layersKnown) return;
+        layersKnown = true;
+        mainLayer = LayerOf(mainCollider);
+        bottomLayer = LayerOf(shipBottomCollider);
+        beamLayer = LayerOf(beamReach);
+    }
+
+    static int LayerOf(Collider? c) => c != null ? c.SceneObject.Layer : 0;
 
     protected override void OnUpdate()
     {
@@ -128,7 +150,25 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
         SetDoor(doorTarget);
     }
 
-    public void SetTractorBeam(bool on) => tractorBeam?.SetActive(on);
+    public void SetTractorBeam(bool on)
+    {
+        tractorBeam?.SetActive(on);
+        SetCollider(beamReach, on);
+    }
+
+    /// <summary>Switches one of the ship's colliders on or off.</summary>
+    public void SetCollider(Collider? c, bool on)
+    {
+        if (c == null) return;
+        RememberLayers();
+        if (restLayer < 0)
+        {
+            c.Enabled = on;
+            return;
+        }
+        int armed = c == mainCollider ? mainLayer : c == shipBottomCollider ? bottomLayer : c == beamReach ? beamLayer : c.SceneObject.Layer;
+        c.SceneObject.Layer = on ? armed : restLayer;
+    }
 
     public void SetPassenger(bool aboard) => passenger?.SetActive(aboard);
 
@@ -170,8 +210,4 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
         if (doorTransform != null) doorTransform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
     }
 
-    static void SetCollider(Collider? c, bool on)
-    {
-        if (c != null) c.Enabled = on;
-    }
 }

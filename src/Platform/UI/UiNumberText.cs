@@ -141,6 +141,10 @@ public sealed class UiNumberText : Component
         prefixLabel!.FontSize = size;
         suffixLabel!.FontSize = size;
         prefixWidth = prefix.Length > 0 ? prefixLabel.Measure(ui.Fonts, ui.Icons).Width : 0f;
+        // a line's width leaves out its trailing spaces, but here they part the words from the number
+        int spaces = 0;
+        for (int i = prefix.Length - 1; i >= 0 && prefix[i] == ' '; i--) spaces++;
+        if (spaces > 0 && spaces < prefix.Length) prefixWidth += spaces * ui.Fonts.AdvanceEm(' ', Bold) * size;
         suffixWidth = suffix.Length > 0 ? suffixLabel.Measure(ui.Fonts, ui.Icons).Width : 0f;
         return prefixWidth + suffixWidth + count * size * CellWidthEm;
     }

@@ -138,3 +138,37 @@ public class LocalisationTests
         }
     }
 }
+
+public class ScreenFitTests
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_run_screen_lies_wholly_inside_the_window(int width, int height)
+    {
+        using var f = new RunScreensFixture();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        var c = f.Canvas;
+        BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.revive, c.results, c.tutorial, c.notification };
+        var rects = new List<UiRect>();
+        foreach (var screen in screens)
+        {
+            screen!.SetPanelActive(true);
+            f.Host.Step(2);
+            rects.Clear();
+            screen.SceneObject.GetComponentsInChildren(rects);
+            foreach (var r in rects)
+            {
+                // the veils behind the cards run past the edges on purpose
+                if (r.Name == "Backdrop" || !r.IsActiveAndEnabled) continue;
+                var box = r.ScreenBox;
+                Assert.True(box.X >= -0.5f && box.Y >= -0.5f && box.XMax <= width + 0.5f && box.YMax <= height + 0.5f,
+                    screen.Name + "/" + r.Name + " at " + box + " leaves a " + width + "x" + height + " window");
+            }
+            screen.SetPanelActive(false);
+        }
+    }
+}

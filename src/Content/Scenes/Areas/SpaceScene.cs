@@ -1,5 +1,4 @@
 using System.Numerics;
-using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
@@ -46,25 +45,11 @@ public static class SpaceScene
         manager.endPlanet = end;
     }
 
-    // every planet's look under both pictures, so showing one later builds nothing
     static SpaceManager.PlanetImage Prepare(World world, string name, Vector3 at)
     {
-        var image = new SpaceManager.PlanetImage();
         var holder = new SceneObject(world, name);
         holder.Transform.Position = at;
         holder.Transform.LocalScale = new Vector3(3.2f);
-        image.holder = holder.Transform;
-        var areas = AreaController.Instance?.areas;
-        if (areas == null) return image;
-        for (int i = 0; i < areas.Count; i++)
-        {
-            var look = areas[i].planetSprite;
-            if (look == null || image.looks.Contains(look)) continue;
-            var copy = look.Instantiate(holder.Transform);
-            copy.SetActive(false);
-            image.looks.Add(look);
-            image.copies.Add(copy);
-        }
-        return image;
+        return new SpaceManager.PlanetImage { holder = holder.Transform };
     }
 }

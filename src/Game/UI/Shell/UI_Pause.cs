@@ -35,8 +35,8 @@ public sealed class UI_Pause : BaseTransitionPanel
         if (rumbleMTB != null)
         {
             rumbleMTB.onClickEvent += v => MobileVibrate.allowVibrate = v != 0f;
-            // no vibrator on a desktop: the switch would do nothing
-            if (!MobileVibrate.hasVibrator) rumbleMTB.SceneObject.SetActive(false);
+            // no vibrator on a desktop: the switch and its caption would do nothing
+            if (!MobileVibrate.hasVibrator) (rumbleMTB.Transform.Parent?.SceneObject ?? rumbleMTB.SceneObject).SetActive(false);
         }
     }
 
@@ -49,8 +49,9 @@ public sealed class UI_Pause : BaseTransitionPanel
         var audio = AudioController.Instance;
         if (audio != null)
         {
-            musicMTB?.SetState(audio.MusicVolume);
-            soundMTB?.SetState(audio.SoundVolume);
+            // the switches are on or off; any volume above silence shows as on
+            musicMTB?.SetState(audio.MusicVolume > 0f ? 1f : 0f);
+            soundMTB?.SetState(audio.SoundVolume > 0f ? 1f : 0f);
         }
         rumbleMTB?.SetState(MobileVibrate.allowVibrate ? 1f : 0f);
         if (distanceText != null)

@@ -47,6 +47,10 @@ public sealed class UI_Revive : BaseTransitionPanel
         if (coinReviveText != null) { coinReviveText.Format = "{0} " + GameController.COIN_SPRITE; coinReviveText.SetValue(coinCost); }
         if (gemReviveText != null) { gemReviveText.Format = "{0} " + GameController.GEM_SPRITE; gemReviveText.SetValue(gemCost); }
         revivesLeftText?.SetValue((game?.revivesMax ?? 2) - n);
+        // without a shop to buy more, an offer the player cannot pay shows as not available
+        bool shop = CanvasController.Instance?.shop != null;
+        if (coinButton != null) coinButton.Interactable = shop || (game?.coins ?? 0) >= coinCost;
+        if (gemButton != null) gemButton.Interactable = shop || (game?.gems ?? 0) >= gemCost;
     }
 
     protected override void OnUpdate()
