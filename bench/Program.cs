@@ -1,5 +1,4 @@
 using System.Globalization;
-using Raylib_cs;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -13,7 +12,8 @@ public static class Program
     const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
-                         "       bench soak [--minutes M] [--seed N] [--area NAME]";
+                         "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
+                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
 
     public static int Main(string[] args)
     {
@@ -60,11 +60,13 @@ public static class Program
                 return 0;
             case "render":
             {
-                var flags = Desktop.DesktopHost.WindowFlags;
-                if (opts.TryGetValue("msaa", out var msaa)) flags = msaa == "on" ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;
-                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), flags));
+                bool? msaa = opts.TryGetValue("msaa", out var m) ? m == "on" : null;
+                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), msaa));
                 return 0;
             }
+            case "startup":
+                Console.WriteLine(StartupBenchmark.Run((int)Get(opts, "runs", 5f), 60));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

@@ -23,9 +23,9 @@ public partial class SignalTests
         {
             using var game = new GameProcess("--autoplay", "--data-dir", dir, "--seed", "3");
             var p = game.Process;
-            // the run starts with the first frame; give it some seconds of coins (frames are slow on a virtual screen)
+            // once ready the run is under way; give it some seconds of coins (frames are slow on a virtual screen)
             var clock = Stopwatch.StartNew();
-            while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && ReadShared(log).Contains("First frame shown")))
+            while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && ReadShared(log).Contains("Ready to play")))
                 Thread.Sleep(100);
             if (p.HasExited) Assert.Fail("the game ended on its own:\n" + game.Output);
             Thread.Sleep(10_000);
