@@ -18,8 +18,9 @@ public class CommandLineProcessTests
         var dir = Directory.CreateTempSubdirectory("samurai-nodisplay-").FullName;
         try
         {
-            var run = GameProcess.Run(env, 30, "--frames", "5", "--data-dir", dir);
-            Assert.True(run.ExitCode == 1, name + ": exit status " + run.ExitCode + "\n" + run.Output);
+            using var run = new GameProcess(env, "--frames", "5", "--data-dir", dir);
+            int status = run.WaitForExit(30);
+            Assert.True(status == 1, name + ": exit status " + status + "\n" + run.Output);
             Assert.Equal("", run.Stdout);
             var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains(says, line);
@@ -41,8 +42,9 @@ public class CommandLineProcessTests
             // a file where a folder should be: nothing can be written below it
             var blocker = Path.Combine(dir, "blocker");
             File.WriteAllText(blocker, "");
-            var run = GameProcess.Run(null, 60, "--frames", "3", option, Path.Combine(blocker, file), "--data-dir", dir);
-            Assert.True(run.ExitCode == 1, "exit status " + run.ExitCode + "\n" + run.Output);
+            using var run = new GameProcess("--frames", "3", option, Path.Combine(blocker, file), "--data-dir", dir);
+            int status = run.WaitForExit(60);
+            Assert.True(status == 1, "exit status " + status + "\n" + run.Output);
             Assert.Single(run.Output.Split('\n'), l => l.Contains(says, StringComparison.Ordinal));
         }
         finally

@@ -2,19 +2,20 @@ using System.Diagnostics;
 
 namespace SamuraiRun.Tests.Desktop;
 
-/// <summary>The built game run as its own process, the way a player starts it.</summary>
-internal static class GameProcess
+/// <summary>The Desktop build started as its own process, with its output gathered.</summary>
+internal sealed class GameProcess : IDisposable
 {
-    public readonly record struct Outcome(int ExitCode, string Stdout, string Stderr)
-    {
-        public string Output => Stdout + Stderr;
-    }
+    public static string Program => Path.Combine(AppContext.BaseDirectory, "SamuraiRun.dll");
+
+    public readonly Process Process;
+    readonly Task<string> stdout, stderr;
+
+    public GameProcess(params string[] args) : this(null, args) { }
 
     /// <param name="environment">variables to set (null removes one) over this process's own</param>
-    public static Outcome Run(IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds, params string[] args)
+    public GameProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "SamuraiRun.dll");
-        Assert.True(File.Exists(program), "the Desktop build is missing at " + program);
+        Assert.True(File.Exists(Program), "the Desktop build is missing at " + Program);
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -22,7 +23,7 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add(program);
+        psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (name, value) in environment)
@@ -30,14 +31,30 @@ internal static class GameProcess
                 if (value == null) psi.Environment.Remove(name);
                 else psi.Environment[name] = value;
             }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        Process = Process.Start(psi)!;
+        stdout = Process.StandardOutput.ReadToEndAsync();
+        stderr = Process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Everything the game printed; waits for it to end, so call it once it has.</summary>
+    public string Output => stdout.Result + stderr.Result;
+    public string Stdout => stdout.Result;
+    public string Stderr => stderr.Result;
+
+    /// <summary>Waits for the game to end and gives its exit status; fails the test if it takes too long.</summary>
+    public int WaitForExit(int seconds)
+    {
+        if (!Process.WaitForExit(seconds * 1000))
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not finish within " + timeoutSeconds + " s: " + string.Join(" ", args));
+            Process.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not finish within " + seconds + " s");
         }
-        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.Dispose();
     }
 }

@@ -42,9 +42,15 @@ public class WindowSmokeTests
         try
         {
             // the autoplay presses past the first run's how-to-play card, as a player would
-            var run = GameProcess.Run(null, 60, "--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
-            string output = run.Output;
-            Assert.True(run.ExitCode == 0, "exit status " + run.ExitCode + ":\n" + output);
+            using var game = new GameProcess("--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
+            var p = game.Process;
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the program did not finish " + SceneFrames + " frames within 60 s");
+            }
+            string output = game.Output;
+            Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + output);
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
 
             var png = PngImage.Load(shot);
