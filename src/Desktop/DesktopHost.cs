@@ -29,6 +29,7 @@ public sealed class DesktopHost
     public World World { get; private set; } = null!;
     public ToonRenderer Renderer { get; private set; } = null!;
     public UiDrawer Interface { get; private set; } = null!;
+    public ParticleBatch Particles { get; } = new();
     public RaylibInputSource Input { get; } = new();
     public string DataDir { get; }
     public int FramesRun { get; private set; }
@@ -95,6 +96,7 @@ public sealed class DesktopHost
             World.MakeCurrent();
             Renderer = new ToonRenderer();
             World.Renderer = Renderer;
+            Renderer.AddPass(Particles);
             World.InputSource = Input;
             Interface = new UiDrawer();
             Interface.Load();
@@ -114,6 +116,7 @@ public sealed class DesktopHost
         {
             World?.Shutdown();
             Interface?.Dispose();
+            Particles.Dispose();
             Renderer?.Dispose();
             Raylib.CloseWindow();
         }

@@ -1,5 +1,6 @@
 using SamuraiRun.Game;
 using SamuraiRun.Content.Data;
+using SamuraiRun.Content.Effects;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
 using SamuraiRun.Platform;
@@ -26,6 +27,7 @@ public static class GameStartup
     {
         world.MakeCurrent();
         GameExecutionOrder.Apply();
+        RunEffects.Register(world);
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };

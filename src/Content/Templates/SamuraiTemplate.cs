@@ -87,6 +87,7 @@ public static class SamuraiTemplate
         var player = playerObj.AddComponent<PlayerController>();
         player.input = input;
         player.magnet = new SceneObject(world, "Magnet", playerObj.Transform).AddComponent<MagnetHandler>();
+        playerObj.AddComponent<RunMoments>().player = player;
 
         var samuraiObj = new SceneObject(world, "Samurai") { Tag = "Player", Layer = LayerSamurai };
         samuraiObj.Transform.Position = home;
