@@ -18,12 +18,8 @@ public sealed class HitStop : IWorldSystem
 
     public static HitStop Of(World world)
     {
-        var s = world.GetService<HitStop>();
-        if (s.world != world)
-        {
-            s.world = world;
-            world.AddSystem(SystemPhase.AfterInput, s);
-        }
+        var s = world.GetSystem<HitStop>(SystemPhase.AfterInput);
+        s.world = world;
         return s;
     }
 

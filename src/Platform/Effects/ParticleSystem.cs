@@ -32,7 +32,6 @@ public sealed class ParticleSystem : IWorldSystem
     // effects draw their own numbers so gameplay's sequence stays the same with or without them
     readonly RandomService random = new(20261224);
     int liveEmitters;
-    World? world;
     bool warnedFull, warnedNoEmitter;
 
     public int Capacity => particles.Length;
@@ -53,16 +52,7 @@ public sealed class ParticleSystem : IWorldSystem
     }
 
     /// <summary>The world's particle system, running before the renderer from the first call on.</summary>
-    public static ParticleSystem Of(World world)
-    {
-        var s = world.GetService<ParticleSystem>();
-        if (s.world != world)
-        {
-            s.world = world;
-            world.AddSystem(SystemPhase.BeforeRender, s);
-        }
-        return s;
-    }
+    public static ParticleSystem Of(World world) => world.GetSystem<ParticleSystem>(SystemPhase.BeforeRender);
 
     /// <summary>Live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Live => particles.AsSpan(0, LiveCount);
