@@ -82,7 +82,22 @@ public static class FramesBenchmark
         sb.Append(",\"livePooled\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
         sb.Append(",\"distance\":").Append(scenario.Distance.ToString("0.0", CultureInfo.InvariantCulture));
         sb.Append(",\"deaths\":").Append(scenario.Deaths);
+        sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
+        sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
+        var screens = scenario.ScreensShown;
+        if (screens != null)
+        {
+            sb.Append(",\"screensShown\":{");
+            bool first = true;
+            foreach (var (name, count) in screens)
+            {
+                if (!first) sb.Append(',');
+                first = false;
+                sb.Append('"').Append(name).Append("\":").Append(count);
+            }
+            sb.Append('}');
+        }
         sb.Append('}');
         return sb.ToString();
     }

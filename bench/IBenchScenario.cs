@@ -12,4 +12,10 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
+    int AreasVisited => 0;
+    /// <summary>Trips from one area through space to the next, completed.</summary>
+    int TripsCompleted => 0;
+    /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
+    IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using SamuraiRun.Content.Data;
 using SamuraiRun.Desktop.Audio;
 using SamuraiRun.Desktop.Input;
 using SamuraiRun.Desktop.Rendering;
@@ -52,9 +54,12 @@ public sealed class DesktopHost
     public int Run(GameBoot boot)
     {
         FileLogSink? fileLog = OpenLog();
+        var signals = ListenForSignals();
         try { return RunWindow(boot); }
         finally
         {
+            foreach (var s in signals) s.Dispose();
+            Log.SummariseRepeats();
             Log.Info("Samurai Run closed after " + FramesRun + " frames");
             if (fileLog != null) { Log.RemoveSink(fileLog); fileLog.Dispose(); }
         }
@@ -74,6 +79,40 @@ public sealed class DesktopHost
         catch (Exception e) { Log.Warning("Cannot use data folder " + DataDir + ": " + e.Message); }
         Log.Info("Samurai Run starting; data folder " + DataDir);
         return sink;
+    }
+
+    // A terminal's Ctrl+C, a hang-up or a polite kill closes the game the normal way, saves included.
+    // The handler only asks; the main loop notices before its next frame.
+    List<PosixSignalRegistration> ListenForSignals()
+    {
+        var list = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                list.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // a second signal while the first is still being honoured ends the process at once
+                    if (quitSignal != null) return;
+                    context.Cancel = true;
+                    quitSignal = context.Signal;
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+        }
+        return list;
+    }
+
+    volatile object? quitSignal;
+
+    bool QuitAsked()
+    {
+        if (quitSignal is PosixSignal s && !World.IsQuitRequested)
+        {
+            Log.Info("Closing on " + s);
+            World.RequestQuit();
+        }
+        return World.IsQuitRequested;
     }
 
     int RunWindow(GameBoot boot)
@@ -109,6 +148,12 @@ public sealed class DesktopHost
             boot(World);
             Loop();
         }
+        catch (ContentDataException e)
+        {
+            // a broken data file is a message for whoever edited it, not a crash report
+            Log.Error(e.Message);
+            status = 1;
+        }
         catch (Exception e)
         {
             Log.Exception("start-up", e);
@@ -137,7 +182,7 @@ public sealed class DesktopHost
     {
         int fps = options.FrameRate ?? World.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
-        while (!Raylib.WindowShouldClose() && !World.IsShutDown)
+        while (!Raylib.WindowShouldClose() && !World.IsShutDown && !QuitAsked())
         {
             if (options.FrameRate == null && World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
             double delta = Raylib.GetFrameTime();

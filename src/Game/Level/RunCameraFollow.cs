@@ -1,5 +1,6 @@
 using System.Numerics;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Level;
@@ -9,7 +10,7 @@ namespace SamuraiRun.Game.Level;
 /// home stays a little in from the left edge, and at least <see cref="viewWidth"/> of the run plane is
 /// in view whatever the window's shape (a narrow window pulls back). When the samurai climbs toward the
 /// ceiling the camera pulls back rather than rising past the ground, so the ground row never leaves the
-/// screen. Acts only while the camera rests at the run view; it moves the shake's rest with it.
+/// screen; aboard the ship the ship's height counts instead. Acts only while the camera rests at the run view; it moves the shake's rest with it.
 /// </summary>
 public sealed class RunCameraFollow : Component
 {
@@ -57,9 +58,13 @@ public sealed class RunCameraFollow : Component
         var player = PlayerController.Instance;
         var samurai = player?.samurai;
         float homeX = player != null ? player.Transform.Position.X : centre.X;
-        if (samurai != null && !player!.IsDead)
+        float climb = float.NaN;
+        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf) climb = samurai.Transform.Position.Y;
+        else if (ShipController.Instance?.ship is { } ship && ship.SceneObject.ActiveInHierarchy && ship.shipTransform != null)
+            climb = ship.shipTransform.Position.Y;
+        if (!float.IsNaN(climb))
         {
-            float top = MathF.Max(samurai.Transform.Position.Y, 0f) + headroom;
+            float top = MathF.Max(climb, 0f) + headroom;
             wantDistance = MathF.Max(wantDistance, (top - ground) * 0.5f / tan);
         }
         float dt = Clock.DeltaTime;

@@ -93,14 +93,18 @@ public sealed class InputState
 
 
     // ---- written by input sources ----
+    // numbers outside the enums and values that are not finite come from broken devices: ignored
     public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys.Report((int)k, held); }
     public void SetMouseButton(MouseButton b, bool held) { if ((uint)b < 3) mouse.Report((int)b, held); }
-    public void SetGamepadButton(GamepadButton b, bool held) { if (b < GamepadButton.Count) pad.Report((int)b, held); }
+    public void SetGamepadButton(GamepadButton b, bool held) { if ((uint)b < (uint)GamepadButton.Count) pad.Report((int)b, held); }
     /// <summary>A press seen since the last frame, whether or not the key is still held.</summary>
     public void AddKeyPress(Key k) { if (k > Key.None && k < Key.Count) keys.AddPress((int)k); }
     public void AddMouseButtonPress(MouseButton b) { if ((uint)b < 3) mouse.AddPress((int)b); }
-    public void AddGamepadButtonPress(GamepadButton b) { if (b < GamepadButton.Count) pad.AddPress((int)b); }
-    public void SetAxis(GamepadAxis a, float value) { if (a < GamepadAxis.Count) axes[(int)a] = Math.Clamp(value, -1f, 1f); }
+    public void AddGamepadButtonPress(GamepadButton b) { if ((uint)b < (uint)GamepadButton.Count) pad.AddPress((int)b); }
+    public void SetAxis(GamepadAxis a, float value)
+    {
+        if ((uint)a < (uint)GamepadAxis.Count && float.IsFinite(value)) axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    }
     public void AddTouch(Touch t) => touches.Add(t);
     public void AddTypedCharacter(char c) => typed.Add(c);
 
@@ -111,10 +115,10 @@ public sealed class InputState
     public bool GetMouseButton(int b) => b >= 0 && b < 3 && mouse.Held(b);
     public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && mouse.Down(b);
     public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && mouse.Up(b);
-    public bool GetGamepadButton(GamepadButton b) => b < GamepadButton.Count && pad.Held((int)b);
-    public bool GetGamepadButtonDown(GamepadButton b) => b < GamepadButton.Count && pad.Down((int)b);
-    public bool GetGamepadButtonUp(GamepadButton b) => b < GamepadButton.Count && pad.Up((int)b);
-    public float GetAxis(GamepadAxis a) => a < GamepadAxis.Count ? axes[(int)a] : 0f;
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Held((int)b);
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Down((int)b);
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Up((int)b);
+    public float GetAxis(GamepadAxis a) => (uint)a < (uint)GamepadAxis.Count ? axes[(int)a] : 0f;
 
     public bool AnyKeyDown
     {

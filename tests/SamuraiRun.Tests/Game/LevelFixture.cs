@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
@@ -108,10 +109,11 @@ internal sealed class LevelFixture : IDisposable
     public readonly MissionController Missions;
     public readonly BossController Boss;
 
-    public LevelFixture(Action<AreaController>? authorAreas = null, bool withPlayer = true, Action<LevelController>? authorLevel = null, int seed = 12345)
+    public LevelFixture(Action<AreaController>? authorAreas = null, bool withPlayer = true, Action<LevelController>? authorLevel = null, int seed = 12345, IPreferenceBackend? preferences = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, preferences: preferences);
         var world = Host.World;
+        GameExecutionOrder.Apply(world);
         (Pooler, Areas, Level, Player, Missions, Boss) = world.BuildHeld(() =>
         {
             var pooler = new SceneObject("Pooler").AddComponent<ObjectPooler>();
