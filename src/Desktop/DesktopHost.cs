@@ -22,8 +22,10 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Samurai Run";
-    /// <summary>The window the game asks for; the render benchmark opens the same one.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>The window the game asks for; the render benchmark opens the same one. No MSAA: the scene
+    /// is drawn off screen and smoothed by the outline pass, and on a software driver 4x MSAA cost more
+    /// than the whole empty frame.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     readonly LaunchOptions options;
     readonly FixedFrameRunner runner = new();
@@ -35,6 +37,7 @@ public sealed class DesktopHost
     public UiDrawer Interface { get; private set; } = null!;
     public ParticleBatch Particles { get; } = new();
     public RaylibInputSource Input { get; } = new();
+    public StartupProgress Startup { get; private set; } = null!;
     public string DataDir { get; }
     public int FramesRun { get; private set; }
 
@@ -128,6 +131,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
+        Startup = new StartupProgress();
+        Startup.Step(0f);
 
         int status = 0;
         try
@@ -139,13 +144,15 @@ public sealed class DesktopHost
             World.Renderer = Renderer;
             Renderer.AddPass(Particles);
             World.InputSource = Input;
+            Startup.Step(0.04f);
             Interface = new UiDrawer();
             Interface.Load();
             Interface.Install(World);
             Renderer.AddOverlay(Interface);
+            Startup.Step(0.07f);
             StartAudio();
             Configure?.Invoke(this);
-            boot(World);
+            boot(World, Startup);
             Loop();
         }
         catch (ContentDataException e)
@@ -195,6 +202,7 @@ public sealed class DesktopHost
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Raylib.EndDrawing();
+            Startup.CheckReady();
             CheckFocus();
             if (last) break;
         }

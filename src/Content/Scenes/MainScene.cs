@@ -44,7 +44,7 @@ public static class MainScene
         areas.areaToLoad = StartIndex(data, launch);
 
         var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(0.45f, -0.75f, -0.5f));
+        sun.PointAlong(new Vector3(0.15f, -0.8f, -0.5f));
         var camObj = new SceneObject(world, "Main Camera") { Tag = RenderScene.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 40f;
@@ -91,8 +91,9 @@ public static class MainScene
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
         world.BuildHeld(() =>
         {
-            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(),
-                new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
+            var boosts = new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(), boosts);
+            foreach (var type in launch.Boosts) boosts.Find(type)?.UseBoost();
             return 0;
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();

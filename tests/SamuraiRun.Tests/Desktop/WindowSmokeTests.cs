@@ -74,6 +74,8 @@ public class WindowSmokeTests
 
             var log = File.ReadAllText(Path.Combine(dir, "samurai-run.log"));
             Assert.DoesNotContain("Exception in", log);
+            // the start-up frames come before the heavy work
+            Assert.Contains("First frame presented", log);
             Assert.DoesNotContain("[error]", log);
         }
         finally
