@@ -84,6 +84,7 @@ public static class FramesBenchmark
         sb.Append(",\"deaths\":").Append(scenario.Deaths);
         sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
         sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
+        scenario.AppendResults(sb);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
         var screens = scenario.ScreensShown;
         if (screens != null)

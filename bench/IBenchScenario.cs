@@ -1,3 +1,4 @@
+using System.Text;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -12,6 +13,8 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
+    void AppendResults(StringBuilder sb) { }
     /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
     int AreasVisited => 0;
     /// <summary>Trips from one area through space to the next, completed.</summary>

@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Progression;
 using System.Globalization;
 using SamuraiRun.Platform;
 
@@ -9,7 +10,7 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
@@ -37,7 +38,15 @@ public static class Program
         {
             case "frames":
             {
-                var scenario = opts.TryGetValue("area", out var area) ? new RunScenario(area) : Scenario(opts.GetValueOrDefault("scenario", "run"));
+                var boosts = new List<BoostClass.Type>();
+                foreach (var name in opts.GetValueOrDefault("boost", "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (!Enum.TryParse<BoostClass.Type>(name, out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _)) { Console.Error.WriteLine("unknown boost " + name); return 2; }
+                    boosts.Add(type);
+                }
+                var scenario = opts.TryGetValue("area", out var area) || boosts.Count > 0
+                    ? new RunScenario(area ?? "Desert", boosts.ToArray())
+                    : Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 var trace = opts.ContainsKey("trace-allocations") ? new AllocationTrace() : null;
                 Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SamuraiRun.Game.Progression;
 
 namespace SamuraiRun.Desktop;
 
@@ -18,6 +19,8 @@ public sealed class LaunchOptions
         "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
         "                      played by itself, stopped at that moment for a screenshot)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
+        "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
+        "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
         "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
         "  --language CODE     the language of the texts: en, fr, es or pt (default: the system's)\n" +
         "  --help              this list\n";
@@ -35,6 +38,8 @@ public sealed class LaunchOptions
     public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
+    /// <summary>Boosts armed for the first run (a development aid).</summary>
+    public List<BoostClass.Type> Boosts { get; } = new();
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
     /// <summary>The language chosen on the command line, or null for the system's.</summary>
@@ -104,6 +109,15 @@ public sealed class LaunchOptions
                 case "--area":
                     if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
                     o.Area = area;
+                    break;
+                case "--boost":
+                    if (!TakeValue(args, ref i, a, out var boosts, out err)) return ParseResult.Fail(err);
+                    foreach (var name in boosts.Split(','))
+                    {
+                        if (!Enum.TryParse<BoostClass.Type>(name.Trim(), out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _))
+                            return ParseResult.Fail("--boost takes a list of: " + string.Join(", ", Enum.GetNames<BoostClass.Type>()));
+                        o.Boosts.Add(type);
+                    }
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);

@@ -91,8 +91,9 @@ public static class MainScene
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
         world.BuildHeld(() =>
         {
-            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(),
-                new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
+            var boosts = new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(), boosts);
+            foreach (var type in launch.Boosts) boosts.Find(type)?.UseBoost();
             return 0;
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();

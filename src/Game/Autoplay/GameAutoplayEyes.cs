@@ -113,10 +113,52 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         var plats = level.midPlatforms;
         for (int i = 0; i < plats.Count; i++)
             if (plats[i].IsActiveAndEnabled) AddColliders(plats[i].SceneObject, SeenKind.Solid, x0, x1, ahead, triggersOnly: false);
+        // powerups first: the planner only keeps track of so many things to gather
+        var powerups = level.powerups;
+        for (int i = 0; i < powerups.Count; i++)
+            if (powerups[i].IsActiveAndEnabled && !powerups[i].pickedUp) AddColliders(powerups[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true, PowerupWorth);
         var coins = level.coins;
         for (int i = 0; i < coins.Count; i++)
             if (coins[i].IsActiveAndEnabled) AddColliders(coins[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true);
         return true;
+    }
+
+    /// <summary>A powerup is worth this many coins to the planner.</summary>
+    public float PowerupWorth = 8f;
+    /// <summary>How far ahead a dash looks for something to steer to.</summary>
+    public float DashLookAhead = 30f;
+
+    public bool LookDashing(out float bodyY, out float targetY)
+    {
+        bodyY = targetY = 0f;
+        var player = PlayerController.Instance;
+        var level = LevelController.Instance;
+        var helper = player?.samurai;
+        if (player == null || level == null || helper == null || !level.IsRunning || !player.IsDashing) return false;
+        var body = helper.mainCollider;
+        bodyY = body != null ? body.WorldBounds.Center.Y : helper.Transform.Position.Y + 1f;
+        targetY = bodyY;
+        float x = helper.Transform.Position.X;
+        // the nearest powerup ahead, else the nearest coin
+        if (!Nearest(level.powerups, x, ref targetY)) Nearest(level.coins, x, ref targetY);
+        targetY = Math.Clamp(targetY, 1f, PlayerController.CeilingY);
+        return true;
+    }
+
+    bool Nearest(List<Pickup> list, float x, ref float y)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (!p.IsActiveAndEnabled || p.pickedUp) continue;
+            var at = p.Transform.Position;
+            float d = at.X - x;
+            if (d < 0.5f || d > DashLookAhead || d >= best) continue;
+            best = d;
+            y = at.Y + 0.5f;
+        }
+        return best < float.MaxValue;
     }
 
     public bool LookFromShip(out float shipY, out float targetY)
@@ -152,7 +194,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         return true;
     }
 
-    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly)
+    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly, float worth = 1f)
     {
         colliders.Clear();
         o.GetComponentsInChildren(colliders);
@@ -163,7 +205,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             if (triggersOnly != col.IsTrigger) continue;
             var wb = col.WorldBounds;
             if (wb.Max.X < x0 || wb.Min.X > x1) continue;
-            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, 0f, col is SphereCollider));
+            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, 0f, col is SphereCollider, worth));
         }
     }
 }
