@@ -1,4 +1,5 @@
 using System.Globalization;
+using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Progression;
 
 namespace SamuraiRun.Desktop;
@@ -38,6 +39,8 @@ public sealed class LaunchOptions
     public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
+    /// <summary>The areas a run can start in: those with a scene of their own.</summary>
+    public static readonly string[] Areas = Array.ConvertAll(GameStartup.AreaScenes, d => d.Name);
     /// <summary>Boosts armed for the first run (a development aid).</summary>
     public List<BoostClass.Type> Boosts { get; } = new();
     public bool ShowHelp { get; private set; }
@@ -108,7 +111,9 @@ public sealed class LaunchOptions
                     break;
                 case "--area":
                     if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
-                    o.Area = area;
+                    int known = Array.FindIndex(Areas, n => string.Equals(n, area, StringComparison.OrdinalIgnoreCase));
+                    if (known < 0) return ParseResult.Fail("--area takes one of: " + string.Join(", ", Areas) + ", not '" + area + "'");
+                    o.Area = Areas[known];
                     break;
                 case "--boost":
                     if (!TakeValue(args, ref i, a, out var boosts, out err)) return ParseResult.Fail(err);

@@ -34,6 +34,8 @@ public static class GameStartup
         GameExecutionOrder.Apply(world);
         var templates = TemplateLibrary.CreateAll();
         var data = GameData.Load(templates);
+        // the area scenes are built before the main scene: what they need of the data they find here
+        world.SetService(data);
         // the loading screen already speaks the player's language
         TextLocalizer.SetUp(data.Interface.Texts);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };

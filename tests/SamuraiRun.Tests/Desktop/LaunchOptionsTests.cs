@@ -70,6 +70,8 @@ public class LaunchOptionsTests
     [InlineData("en, fr, es or pt", "--language", "de")]
     [InlineData("en, fr, es or pt", "--language", "FR")]
     [InlineData("needs a value", "--language")]
+    [InlineData("--area takes one of: Space, Desert", "--area", "Moon")]
+    [InlineData("needs a value", "--area")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         var r = LaunchOptions.Parse(args);
@@ -79,9 +81,21 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("city", "City")]
+    [InlineData("Forest", "Forest")]
+    [InlineData("SPACE", "Space")]
+    public void An_area_is_known_whatever_its_case(string given, string area)
+    {
+        var r = LaunchOptions.Parse(new[] { "--area", given });
+        Assert.True(r.IsValid, r.Error);
+        Assert.Equal(area, r.Options!.Area);
+    }
+
+    [Theory]
     [InlineData(2, "--bogus")]
     [InlineData(2, "--frames", "0")]
     [InlineData(2, "--screenshot", "x.png")]
+    [InlineData(2, "--area", "Atlantis")]
     [InlineData(0, "--help")]
     public void Program_exits_before_any_window_with_usage(int status, params string[] args)
     {
