@@ -204,3 +204,37 @@ public class RunScreensTests
         Assert.Equal(0f, f.Host.World.Time.TimeScale);
     }
 }
+
+public class RunScreensAllocationTests
+{
+    // hears what allocated where; room made up front so hearing allocates nothing
+    sealed class Probe : IAllocationProbe
+    {
+        public long saving, other;
+        public string? firstOther;
+        public void Allocated(string where, object? who, long bytes, int depth)
+        {
+            if (depth > 0) return;
+            if (who is GameController) saving += bytes;
+            else { other += bytes; firstOther ??= where + " " + who; }
+        }
+    }
+
+    [Fact]
+    public void A_death_its_revive_offer_and_the_results_allocate_nothing_but_the_save()
+    {
+        using var f = new RunScreensFixture();
+        f.Shield();
+        f.Host.StepSeconds(2f);
+        var probe = new Probe();
+        f.Host.World.AllocationProbe = probe;
+        f.Kill();
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.revive), 120));
+        f.Host.Input.Tap(Key.Escape);
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.results), 120));
+        f.Host.StepSeconds(2f);
+        f.Host.World.AllocationProbe = null;
+        // every piece of every frame is heard; only the save, which writes the file, may allocate
+        Assert.True(probe.other == 0, probe.other + " bytes, first in " + probe.firstOther);
+    }
+}
