@@ -35,6 +35,7 @@ public sealed class DesktopHost
     public World World { get; private set; } = null!;
     public ToonRenderer Renderer { get; private set; } = null!;
     public UiDrawer Interface { get; private set; } = null!;
+    public ParticleBatch Particles { get; } = new();
     public RaylibInputSource Input { get; } = new();
     public StartupProgress Startup { get; private set; } = null!;
     public string DataDir { get; }
@@ -55,6 +56,11 @@ public sealed class DesktopHost
 
     public int Run(GameBoot boot)
     {
+        if (NoDisplayReason() is { } noDisplay)
+        {
+            Console.Error.WriteLine("samurai-run: " + noDisplay);
+            return 1;
+        }
         FileLogSink? fileLog = OpenLog();
         var signals = ListenForSignals();
         try { return RunWindow(boot); }
@@ -117,11 +123,41 @@ public sealed class DesktopHost
         return World.IsQuitRequested;
     }
 
+    /// <summary>Why no window can open here, or null. Without a display it can reach, the window library
+    /// crashes the process instead of failing, so this is asked before it starts. The window library speaks
+    /// X11 only: a Wayland session serves it through XWayland, which sets DISPLAY.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY is not set (run it in a desktop session, or under xvfb-run for a virtual screen)"
+                : "No X display: DISPLAY is not set, and the game needs XWayland in a Wayland session";
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return "Cannot connect to the display " + display;
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "Cannot open a window: the X11 library (libX11.so.6) is missing";
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
     int RunWindow(GameBoot boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display and OpenGL 3.3?)");
@@ -141,6 +177,7 @@ public sealed class DesktopHost
             World.MakeCurrent();
             Renderer = new ToonRenderer();
             World.Renderer = Renderer;
+            Renderer.AddPass(Particles);
             World.InputSource = Input;
             Startup.Step(0.04f);
             Interface = new UiDrawer();
@@ -148,10 +185,11 @@ public sealed class DesktopHost
             Interface.Install(World);
             Renderer.AddOverlay(Interface);
             Startup.Step(0.07f);
-            StartAudio();
+            if (!StartAudio()) return status = 1;
             Configure?.Invoke(this);
             boot(World, Startup);
             Loop();
+            if (outputFailed) status = 1;
         }
         catch (ContentDataException e)
         {
@@ -168,19 +206,24 @@ public sealed class DesktopHost
         {
             World?.Shutdown();
             Interface?.Dispose();
+            Particles.Dispose();
             Renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return status;
     }
 
-    // Never fails: without a sound device the game runs silent and says so once.
-    void StartAudio()
+    // Without a sound device the game runs silent and says so once; false only when a recording was
+    // asked for and cannot be written (the audio system has said why).
+    bool StartAudio()
     {
         var audio = AudioSystem.Of(World);
         RaylibAudioOutput.Start(audio);
-        if (options.RecordAudioPath != null) audio.StartRecording(options.RecordAudioPath);
+        return options.RecordAudioPath == null || audio.StartRecording(options.RecordAudioPath);
     }
+
+    // a screenshot asked for and not written makes the run a failure
+    bool outputFailed;
 
     void Loop()
     {
@@ -196,7 +239,7 @@ public sealed class DesktopHost
             FramesRun++;
             bool last = options.Frames > 0 && FramesRun >= options.Frames;
             // read the back buffer before it is swapped away
-            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) outputFailed = true;
             Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Raylib.EndDrawing();
             Startup.CheckReady();
@@ -205,7 +248,7 @@ public sealed class DesktopHost
         }
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
         try
         {
@@ -218,8 +261,18 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
             if (ok) Log.Info("Screenshot saved to " + path);
             else Log.Error("Screenshot could not be written to " + path);
+            return ok;
         }
-        catch (Exception e) { Log.Exception("screenshot", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Screenshot could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+        catch (Exception e)
+        {
+            Log.Exception("screenshot", e);
+            return false;
+        }
     }
 
     // Minimised, or unfocused after having had the focus (a bare virtual screen never gives focus).
