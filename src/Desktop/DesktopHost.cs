@@ -35,6 +35,7 @@ public sealed class DesktopHost
     public World World { get; private set; } = null!;
     public ToonRenderer Renderer { get; private set; } = null!;
     public UiDrawer Interface { get; private set; } = null!;
+    public ParticleBatch Particles { get; } = new();
     public RaylibInputSource Input { get; } = new();
     public StartupProgress Startup { get; private set; } = null!;
     public string DataDir { get; }
@@ -156,7 +157,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display and OpenGL 3.3?)");
@@ -176,6 +177,7 @@ public sealed class DesktopHost
             World.MakeCurrent();
             Renderer = new ToonRenderer();
             World.Renderer = Renderer;
+            Renderer.AddPass(Particles);
             World.InputSource = Input;
             Startup.Step(0.04f);
             Interface = new UiDrawer();
@@ -204,6 +206,7 @@ public sealed class DesktopHost
         {
             World?.Shutdown();
             Interface?.Dispose();
+            Particles.Dispose();
             Renderer?.Dispose();
             Raylib.CloseWindow();
         }

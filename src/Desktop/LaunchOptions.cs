@@ -14,6 +14,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
+        "  --window WxH        the window's size in pixels (default 1280x720)\n" +
         "  --record-audio FILE write everything the game plays, mixed, to a WAV file\n" +
         "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
         "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
@@ -30,6 +31,8 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
     /// <summary>The display's frame cap, or null for the game's own.</summary>
     public int? FrameRate { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -90,6 +93,13 @@ public sealed class LaunchOptions
                         return ParseResult.Fail("--fps needs a whole number from 1 to 1000, not '" + rate + "'");
                     o.FrameRate = r;
                     break;
+                case "--window":
+                    if (!TakeValue(args, ref i, a, out var size, out err)) return ParseResult.Fail(err);
+                    if (!TryParseSize(size, out int ww, out int wh))
+                        return ParseResult.Fail("--window needs a size like 1280x720 (from 640x360 to 7680x4320), not '" + size + "'");
+                    o.WindowWidth = ww;
+                    o.WindowHeight = wh;
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, a, out var seed, out err)) return ParseResult.Fail(err);
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
@@ -139,6 +149,16 @@ public sealed class LaunchOptions
         }
         if (o.ScreenshotPath != null && o.Frames == 0) return ParseResult.Fail("--screenshot needs --frames");
         return ParseResult.Ok(o);
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 640 && height >= 360 && width <= 7680 && height <= 4320;
     }
 
     static bool TakeValue(string[] args, ref int i, string option, out string value, out string error)

@@ -24,8 +24,8 @@ public static class MainScene
     /// near the bottom of the screen, and the whole view inside the level's bounds. It rises with the
     /// samurai toward the ceiling (<see cref="RunCameraFollow"/>).
     /// </summary>
-    public static readonly Vector3 RunView = new(2f, 8.6f, 28f);
-    public static readonly Vector3 RunTarget = new(2f, 7.4f, 0f);
+    public static readonly Vector3 RunView = new(2.5f, 7.3f, 25f);
+    public static readonly Vector3 RunTarget = new(2.5f, 6.2f, 0f);
     /// <summary>The samurai's home x, left of centre so what comes can be seen.</summary>
     public const float SamuraiX = -11f;
 

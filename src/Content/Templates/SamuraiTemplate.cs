@@ -84,6 +84,21 @@ public static class SamuraiTemplate
         return rig;
     }
 
+    /// <summary>The figure is drawn larger than its body so it reads at a glance; its touch areas keep their size.</summary>
+    public const float FigureScale = 1.4f;
+
+    /// <summary>The samurai's outline in space and the dojo, then in each area (by area type): light where
+    /// the scene is dark, near black where it is bright, so the figure stands off whatever is behind it.</summary>
+    static readonly Color[] OutlineByArea =
+    {
+        new(0.92f, 0.97f, 1f),      // space, dojo
+        new(0.08f, 0.04f, 0.1f),    // desert: sand and sky are bright
+        new(0.06f, 0.03f, 0.02f),   // industry: rust and steel in the mid tones, under a light haze
+        new(0.55f, 1f, 0.98f),      // city: night, asphalt and dark towers
+        new(0.05f, 0.05f, 0.16f),   // arctic: snow and ice
+        new(0.03f, 0.06f, 0.03f),   // forest: pale mist behind moss and bark
+    };
+
     static void Add(WakeHidden wake, params SceneObject?[] parts)
     {
         foreach (var p in parts)
@@ -97,6 +112,7 @@ public static class SamuraiTemplate
         var input = playerObj.AddComponent<PlayerInput>();
         var player = playerObj.AddComponent<PlayerController>();
         player.input = input;
+        playerObj.AddComponent<RunMoments>().player = player;
 
         var samuraiObj = new SceneObject(world, "Samurai") { Tag = "Player", Layer = LayerSamurai };
         samuraiObj.Transform.Position = home;
@@ -115,6 +131,8 @@ public static class SamuraiTemplate
         // the skeleton faces +z; the rig turns it to face the run
         var rigObj = new SceneObject(world, "Rig", samuraiObj.Transform);
         rigObj.Transform.LocalRotation = GameMath.Euler(0f, 90f, 0f);
+        rigObj.Transform.LocalScale = new Vector3(FigureScale);
+        rigObj.AddComponent<SamuraiRim>().outlineByArea = OutlineByArea;
         var skeleton = HumanoidSkeleton.Build(rigObj);
         var avatar = rigObj.AddComponent<Avatar>();
         SamuraiWardrobe.DressDefault(avatar);

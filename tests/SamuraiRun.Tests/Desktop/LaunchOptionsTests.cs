@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
-            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15", "--language", "pt" });
+            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15", "--window", "2560x1080", "--language", "pt" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
         Assert.Equal("run.wav", o.RecordAudioPath);
@@ -31,6 +31,7 @@ public class LaunchOptionsTests
         Assert.Equal("/tmp/sr", o.DataDir);
         Assert.Equal(-7, o.Seed);
         Assert.Equal(15, o.FrameRate);
+        Assert.Equal((2560, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("pt", o.Language);
     }
 
@@ -62,6 +63,9 @@ public class LaunchOptionsTests
     [InlineData("1 to 1000", "--fps", "1001")]
     [InlineData("1 to 1000", "--fps", "fast")]
     [InlineData("needs a value", "--fps")]
+    [InlineData("a size like", "--window", "1280")]
+    [InlineData("a size like", "--window", "100x100")]
+    [InlineData("a size like", "--window", "1280x-720")]
     [InlineData("needs a value", "--seed")]
     [InlineData("needs --frames", "--screenshot", "a.png")]
     [InlineData("twice", "--frames", "3", "--frames", "4")]

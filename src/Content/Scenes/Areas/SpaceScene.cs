@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Content.Data;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
@@ -43,6 +44,12 @@ public static class SpaceScene
 
         var start = Prepare(world, "StartPlanet", new Vector3(-22f, 14f, -90f));
         var end = Prepare(world, "EndPlanet", new Vector3(150f, 10f, -90f));
+        // every planet's picture made now, while loading, so no trip builds one
+        if (world.TryGetService<GameData>(out var data))
+        {
+            start.Prepare(data.Areas);
+            end.Prepare(data.Areas);
+        }
         var manager = new SceneObject(world, "SpaceManager").AddComponent<SpaceManager>();
         manager.startPlanet = start;
         manager.endPlanet = end;
