@@ -167,6 +167,13 @@ public class RunScreensTests
         f.Host.Input.Tap(Key.P);
         f.Host.Step();
         f.WaitSettled(pause);
+        // with the quit confirmation open, Escape closes only the confirmation
+        pause.Button_Menu();
+        f.WaitSettled(pause.quitPanel);
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.False(pause.quitPanel!.SceneObject.ActiveSelf);
+        Assert.True(pause.IsShown);
         f.Host.Input.Tap(Key.Escape);                                 // the resume button's back key
         f.Host.StepSeconds(0.5f);
         Assert.False(pause.SceneObject.ActiveSelf);
@@ -221,9 +228,16 @@ public class RunScreensAllocationTests
     }
 
     [Fact]
-    public void A_death_its_revive_offer_and_the_results_allocate_nothing_but_the_save()
+    public void A_later_death_its_revive_offer_and_the_first_results_allocate_nothing_but_the_save()
     {
         using var f = new RunScreensFixture();
+        f.Shield();
+        f.Host.StepSeconds(2f);
+        // a first death, revived, so what the death's own effects make on first use is made
+        f.Game.coins = 5000;
+        f.Kill();
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.revive), 120));
+        f.Canvas.revive!.coinButton!.Click();
         f.Shield();
         f.Host.StepSeconds(2f);
         var probe = new Probe();

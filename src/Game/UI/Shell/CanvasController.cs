@@ -255,10 +255,14 @@ public sealed class CanvasController : Component
         GameController.PauseGame();
     }
 
+    /// <summary>The frame the game was last unpaused in: the key that resumed must not pause again.</summary>
+    public int UnpausedFrame { get; private set; } = -1;
+
     public void UnpauseGame()
     {
         if (pause != null && pause.SceneObject.ActiveSelf && pause.IsStayingActive())
         {
+            UnpausedFrame = Clock.FrameCount;
             menus.Remove(pause);
             pause.Hide();
             if (Top != null) Show(Top);
