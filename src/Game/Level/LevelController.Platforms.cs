@@ -5,7 +5,12 @@ namespace SamuraiRun.Game.Level;
 
 public sealed partial class LevelController
 {
-    /// <summary>Lays floor pieces edge to edge from the left bound past the right one; nothing is placed on them.</summary>
+    /// <summary>Where the first stretch may hold hazards: far enough ahead of the samurai's place to see them coming.</summary>
+    public float firstHazardX = 6f;
+
+    /// <summary>Lays floor pieces edge to edge from the left bound past the right one, and fills them as pieces
+    /// arriving later are filled, so a run starts in a lived-in world: scenery and coins everywhere, hazards
+    /// only from <see cref="firstHazardX"/> on.</summary>
     public void SetupGroundPlatforms()
     {
         var area = CurrentArea;
@@ -21,6 +26,21 @@ public sealed partial class LevelController
             groundPlatforms.Add(piece);
             x = centre + w / 2f;
             if (w <= 0f) { Log.Warning("LevelController: no floor piece to lay in " + area.areaName); return; }
+            piece.platformType = Platform.LocationType.Ground;
+            PopulateFirstStretch(piece, centre - w / 2f);
+        }
+    }
+
+    void PopulateFirstStretch(Platform piece, float leftEdge)
+    {
+        if (leftEdge >= firstHazardX) { PlatformSpawned(piece); return; }
+        bool obstacles = spawnOptions.obstacles, powerups = spawnOptions.powerups;
+        spawnOptions.obstacles = spawnOptions.powerups = false;
+        try { PlatformSpawned(piece); }
+        finally
+        {
+            spawnOptions.obstacles = obstacles;
+            spawnOptions.powerups = powerups;
         }
     }
 
