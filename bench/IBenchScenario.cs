@@ -8,8 +8,10 @@ public interface IBenchScenario
 {
     string Name { get; }
     void Setup(HeadlessHost host, int size);
-    /// <summary>Pooled objects in use right now.</summary>
+    /// <summary>Pooled objects in use right now (for the crowd, the live bodies).</summary>
     int LivePooled { get; }
+    /// <summary>What <see cref="LivePooled"/> counts, as its JSON name.</summary>
+    string LiveName => "livePooled";
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }

@@ -10,7 +10,7 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
@@ -56,7 +56,8 @@ public static class Program
                     : Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 var trace = opts.ContainsKey("trace-allocations") ? new AllocationTrace() : null;
-                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace));
+                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace,
+                    frameMs: Get(opts, "frame-ms", 1000f / 60f)));
                 return 0;
             }
             case "scaling":

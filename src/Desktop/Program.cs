@@ -3,6 +3,7 @@ using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
 
 namespace SamuraiRun.Desktop;
 
@@ -28,6 +29,8 @@ public static class Program
         var synthesis = Task.Run(() => SoundLibrary.Create());
         return DesktopHost.Run(options, (world, startup) =>
         {
+            // compiled on a spare thread while the game loads, so no first call compiles mid-run
+            _ = Task.Run(() => MethodWarmup.CompileAll(MethodWarmup.GameAssemblies(typeof(PlayerController).Assembly, typeof(GameStartup).Assembly)));
             var sounds = startup.Wait(synthesis, 0.08f, 0.2f);
             if (options.Scene == null)
             {

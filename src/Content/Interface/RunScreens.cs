@@ -156,7 +156,8 @@ public static class RunScreens
         UiKit.Label(q, "Question", "Return to the dojo?", Top, new Vector2(0f, -50f), new Vector2(800f, 100f), 70f);
         UiKit.Label(q, "Detail", "Your run will end here.", Top, new Vector2(0f, -150f), new Vector2(800f, 70f), 44f, bold: false, color: UiKit.Soft);
         p.quitYesButton = UiKit.Button<UiButton>(q, "Yes", "Yes", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 112f), UiKit.Primary);
-        var no = UiKit.Button<BackButton>(q, "No", "No", Bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), UiKit.Secondary);
+        // Escape reaches the resume button, which closes this confirmation first
+        var no = UiKit.Button<UiButton>(q, "No", "No", Bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), UiKit.Secondary);
         no.DefaultFocus = true;
         p.quitNoButton = no;
         quit.SetActive(false);
