@@ -5,12 +5,13 @@ namespace SamuraiRun.Game.Level;
 
 public sealed partial class LevelController
 {
-    /// <summary>Where the first stretch may hold hazards: far enough ahead of the samurai's place to see them coming.</summary>
-    public float firstHazardX = 6f;
+    /// <summary>Where the first stretch may hold hazards, coins and powerups: at the right of the first view,
+    /// far enough ahead of the samurai's place to see them coming.</summary>
+    public float firstHazardX = 16f;
 
     /// <summary>Lays floor pieces edge to edge from the left bound past the right one, and fills them as pieces
-    /// arriving later are filled, so a run starts in a lived-in world: scenery and coins everywhere, hazards
-    /// only from <see cref="firstHazardX"/> on.</summary>
+    /// arriving later are filled, so a run starts in a lived-in world: scenery everywhere, what to jump, cut
+    /// or collect from <see cref="firstHazardX"/> on.</summary>
     public void SetupGroundPlatforms()
     {
         var area = CurrentArea;
@@ -34,13 +35,15 @@ public sealed partial class LevelController
     void PopulateFirstStretch(Platform piece, float leftEdge)
     {
         if (leftEdge >= firstHazardX) { PlatformSpawned(piece); return; }
-        bool obstacles = spawnOptions.obstacles, powerups = spawnOptions.powerups;
-        spawnOptions.obstacles = spawnOptions.powerups = false;
+        var options = spawnOptions;
+        bool obstacles = options.obstacles, coins = options.coins, powerups = options.powerups;
+        options.obstacles = options.coins = options.powerups = false;
         try { PlatformSpawned(piece); }
         finally
         {
-            spawnOptions.obstacles = obstacles;
-            spawnOptions.powerups = powerups;
+            options.obstacles = obstacles;
+            options.coins = coins;
+            options.powerups = powerups;
         }
     }
 
