@@ -1,6 +1,7 @@
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -127,6 +128,7 @@ public sealed class CanvasController : Component
 
     public void GoToMainMenu()
     {
+        MissionController.Instance?.EndOfRun();
         ShowIfInactive(currencyOverlay);
         DojoController.Instance?.RefreshPlanet();
         HideOverlays();
@@ -165,6 +167,8 @@ public sealed class CanvasController : Component
             Push(missionResults);
             return;
         }
+        // nothing to pay: long progress is kept and short progress dropped now
+        MissionController.Instance?.EndOfRun();
         if (goingToMenu)
         {
             var game = GameController.Instance;
@@ -319,6 +323,9 @@ public sealed class CanvasController : Component
             if (!rects[i].SceneObject.ActiveSelf) { hidden.Add(rects[i].SceneObject); rects[i].SceneObject.SetActive(true); }
         var numbers = new List<UiNumberText>();
         var texts = new List<UiText>();
+        // the mission panels are laid out with the missions they will show
+        if (pause != null) MissionPanels.Fill(pause.panels, true);
+        if (results != null) MissionPanels.Fill(results.panels, true);
         try
         {
             ui.UpdateLayout();
