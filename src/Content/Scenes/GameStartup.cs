@@ -26,7 +26,7 @@ public static class GameStartup
     {
         world.MakeCurrent();
         GameExecutionOrder.Apply();
-        var templates = TemplateLibrary.CreateAll();
+        var templates = TemplateLibrary.CreateAll(launch.Sounds);
         var data = GameData.Load(templates);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };
         list.AddRange(AreaScenes);
