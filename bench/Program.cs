@@ -1,4 +1,5 @@
 using System.Globalization;
+using Raylib_cs;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -11,7 +12,7 @@ public static class Program
 {
     const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
-                         "       bench render [--frames N]   (needs a display)\n" +
+                         "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]";
 
     public static int Main(string[] args)
@@ -58,8 +59,12 @@ public static class Program
                 Console.WriteLine(SoakRun.Run(Get(opts, "minutes", 10f), seed, opts.GetValueOrDefault("area", "Desert")));
                 return 0;
             case "render":
-                Console.WriteLine(RenderBenchmark.Run(new[] { 200, 1000, 5000 }, (int)Get(opts, "frames", 300f)));
+            {
+                var flags = Desktop.DesktopHost.WindowFlags;
+                if (opts.TryGetValue("msaa", out var msaa)) flags = msaa == "on" ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;
+                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), flags));
                 return 0;
+            }
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

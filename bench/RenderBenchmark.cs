@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using SamuraiRun.Desktop;
 using SamuraiRun.Desktop.Rendering;
 using SamuraiRun.Platform;
 using Camera = SamuraiRun.Platform.Camera;
@@ -13,35 +14,77 @@ using Mesh = SamuraiRun.Platform.Mesh;
 namespace SamuraiRun.Bench;
 
 /// <summary>
-/// The same objects drawn (a) by a bare raylib loop with its default shader and (b) by our renderer
-/// from a scene (toon shading, outlines, shadow map), in one window. Needs a display (Xvfb is fine).
+/// The same objects drawn by a bare raylib loop (default shader, one DrawMesh per visible object) and
+/// by our renderer from a scene (toon shading, outlines, shadows), in one window opened the way the
+/// game opens its own. Both draw our meshes, both skip what is outside the view, and they take turns
+/// in short blocks so the machine's moods fall on both alike. Needs a display (Xvfb is fine).
 /// </summary>
-public static unsafe class RenderBenchmark
+public static class RenderBenchmark
 {
-    public static string Run(int[] counts, int frames)
+    const int Block = 10;
+    const int WarmFrames = 30;
+
+    public static string Run(int[] counts, int frames, ConfigFlags flags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Samurai Run render benchmark");
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, "Samurai Run render benchmark");
         if (!Raylib.IsWindowReady()) return "{\"error\":\"no window (is there a display?)\"}";
         Raylib.SetTargetFPS(0);
-        var sb = new StringBuilder("[");
+        var sb = new StringBuilder("{\"msaa\":").Append((flags & ConfigFlags.Msaa4xHint) != 0 ? "true" : "false")
+            .Append(",\"width\":").Append(Raylib.GetScreenWidth()).Append(",\"height\":").Append(Raylib.GetScreenHeight())
+            .Append(",\"rows\":[");
         try
         {
             for (int c = 0; c < counts.Length; c++)
             {
-                double bare = Bare(counts[c], frames);
-                double ours = Ours(counts[c], frames, out int drawCalls);
+                using var bare = new BareLoop(counts[c]);
+                using var ours = new OurLoop(counts[c]);
+                for (int f = 0; f < WarmFrames; f++) { bare.Frame(); ours.Frame(); }
+                var bareSamples = new List<double>(frames);
+                var ourSamples = new List<double>(frames);
+                while (bareSamples.Count < frames)
+                {
+                    for (int f = 0; f < Block; f++) bareSamples.Add(Time(bare));
+                    for (int f = 0; f < Block; f++) ourSamples.Add(Time(ours));
+                }
+                double b = FrameStats.Percentile(bareSamples, 50), o = FrameStats.Percentile(ourSamples, 50);
                 if (c > 0) sb.Append(',');
                 sb.Append("\n  {\"objects\":").Append(counts[c])
-                  .Append(",\"bareMs\":").Append(bare.ToString("0.000", CultureInfo.InvariantCulture))
-                  .Append(",\"oursMs\":").Append(ours.ToString("0.000", CultureInfo.InvariantCulture))
-                  .Append(",\"ratio\":").Append((ours / bare).ToString("0.00", CultureInfo.InvariantCulture))
-                  .Append(",\"oursDrawCalls\":").Append(drawCalls).Append('}');
+                  .Append(",\"bareMs\":").Append(F(b, "0.000"))
+                  .Append(",\"oursMs\":").Append(F(o, "0.000"))
+                  .Append(",\"ratio\":").Append(F(o / b, "0.00"))
+                  .Append(",\"bareP90Ms\":").Append(F(FrameStats.Percentile(bareSamples, 90), "0.000"))
+                  .Append(",\"oursP90Ms\":").Append(F(FrameStats.Percentile(ourSamples, 90), "0.000"))
+                  .Append(",\"bareDrawCalls\":").Append(bare.DrawCalls)
+                  .Append(",\"oursDrawCalls\":").Append(ours.DrawCalls)
+                  .Append(",\"bareTriangles\":").Append(bare.Triangles)
+                  .Append(",\"oursTriangles\":").Append(ours.Triangles).Append('}');
             }
         }
         finally { Raylib.CloseWindow(); }
-        return sb.Append("\n]").ToString();
+        return sb.Append("\n]}").ToString();
     }
+
+    static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    static double Time(ILoop loop)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        loop.Frame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    interface ILoop : IDisposable
+    {
+        void Frame();
+    }
+
+    // ---- the shared scene: a wall of boxes, spheres and cylinders, as wide as the view at 2.5:1 ----
+
+    static readonly Vector3 Eye = new(0, 4, 0);
+    static readonly Vector3 Target = new(0, 2, 0);
+    const float Fov = 45f;
 
     static Vector3 Place(int i, int n)
     {
@@ -51,63 +94,113 @@ public static unsafe class RenderBenchmark
         return new Vector3(x, y, -(i % 3) * 2f);
     }
 
-    static float CameraDistance(int n) => 14f + MathF.Sqrt(n) * 1.1f;
+    static Vector3 EyeFor(int n) => Eye + new Vector3(0, 0, 14f + MathF.Sqrt(n) * 1.1f);
 
-    static double Bare(int n, int frames)
+    static Mesh[] Meshes() => new[] { MeshFactory.Box(Vector3.One), MeshFactory.Sphere(0.6f), MeshFactory.Cylinder(0.5f, 1f) };
+
+    sealed class BareLoop : ILoop
     {
-        var meshes = new[] { Raylib.GenMeshCube(1, 1, 1), Raylib.GenMeshSphere(0.6f, 12, 16), Raylib.GenMeshCylinder(0.5f, 1f, 16) };
-        var material = Raylib.LoadMaterialDefault();
-        var matrices = new Matrix4x4[n];
-        for (int i = 0; i < n; i++) matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(Place(i, n)));
-        var cam = new Camera3D(new Vector3(0, 4, CameraDistance(n)), new Vector3(0, 2, 0), Vector3.UnitY, 45f, CameraProjection.Perspective);
-        var samples = new List<double>(frames);
-        for (int f = 0; f < frames + 30; f++)
+        readonly GpuMeshCache cache = new();
+        readonly GpuMesh[] gpu;
+        readonly Matrix4x4[] matrices;
+        readonly Bounds[] bounds;
+        readonly int[] kinds;
+        readonly Raylib_cs.Material material;
+        readonly Camera3D cam;
+        Frustum frustum;
+
+        public int DrawCalls { get; private set; }
+        public int Triangles { get; private set; }
+
+        public BareLoop(int n)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            var meshes = Meshes();
+            gpu = new GpuMesh[meshes.Length];
+            for (int i = 0; i < meshes.Length; i++) gpu[i] = cache.Prepare(meshes[i])!;
+            matrices = new Matrix4x4[n];
+            bounds = new Bounds[n];
+            kinds = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                var m = Matrix4x4.CreateTranslation(Place(i, n));
+                matrices[i] = Matrix4x4.Transpose(m);
+                kinds[i] = i % 3;
+                var local = meshes[i % 3].Bounds;
+                bounds[i] = new Bounds(local.Center + Place(i, n), local.Size);
+            }
+            material = Raylib.LoadMaterialDefault();
+            var eye = EyeFor(n);
+            cam = new Camera3D(eye, Target, Vector3.UnitY, Fov, CameraProjection.Perspective);
+            var view = Matrix4x4.CreateLookAt(eye, Target, Vector3.UnitY);
+            float aspect = (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight());
+            // raylib's own near and far planes
+            frustum.Set(view * Camera.Perspective(Fov, aspect, 0.01f, 1000f));
+        }
+
+        public void Frame()
+        {
+            DrawCalls = 0;
+            Triangles = 0;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(200, 170, 140, 255));
             Raylib.BeginMode3D(cam);
-            for (int i = 0; i < n; i++) Raylib.DrawMesh(meshes[i % 3], material, matrices[i]);
+            for (int i = 0; i < matrices.Length; i++)
+            {
+                if (!frustum.Contains(bounds[i])) continue;
+                var h = gpu[kinds[i]].Handle;
+                Raylib.DrawMesh(h, material, matrices[i]);
+                DrawCalls++;
+                Triangles += h.TriangleCount;
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            if (f >= 30) samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        foreach (var m in meshes) Raylib.UnloadMesh(m);
-        return FrameStats.Percentile(samples, 50);
+
+        public void Dispose() => cache.Dispose();
     }
 
-    static double Ours(int n, int frames, out int drawCalls)
+    sealed class OurLoop : ILoop
     {
-        using var host = new HeadlessHost(1);
-        var world = host.World;
-        var renderer = new ToonRenderer();
-        world.Renderer = renderer;
-        var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(0.5f, -0.72f, -0.48f));
-        var camObj = new SceneObject(world, "Main Camera") { Tag = RenderScene.MainCameraTag };
-        camObj.Transform.LocalPosition = new Vector3(0, 4, CameraDistance(n));
-        camObj.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0, 2, 0) - camObj.Transform.LocalPosition);
-        camObj.AddComponent<Camera>().FieldOfView = 45f;
-        var meshes = new[] { MeshFactory.Box(Vector3.One), MeshFactory.Sphere(0.6f), MeshFactory.Cylinder(0.5f, 1f) };
-        var materials = new[] { new Material(Color.FromHex(0xD9843B), "a"), new Material(Color.FromHex(0x6A9F3E), "b"), new Material(Color.FromHex(0x3E7FC4), "c") };
-        for (int i = 0; i < n; i++)
+        readonly HeadlessHost host = new(1);
+        readonly ToonRenderer renderer = new();
+
+        public int DrawCalls => renderer.DrawCalls;
+        public int Triangles => renderer.Triangles;
+
+        public OurLoop(int n)
         {
-            var o = new SceneObject(world, "o" + i);
-            o.Transform.Position = Place(i, n);
-            MeshRenderer.Add(o, meshes[i % 3], materials[i % 3]);
+            var world = host.World;
+            world.Renderer = renderer;
+            var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
+            sun.PointAlong(new Vector3(0.5f, -0.72f, -0.48f));
+            var camObj = new SceneObject(world, "Main Camera") { Tag = RenderScene.MainCameraTag };
+            camObj.Transform.LocalPosition = EyeFor(n);
+            camObj.Transform.LocalRotation = GameMath.LookRotation(Target - camObj.Transform.LocalPosition);
+            var camera = camObj.AddComponent<Camera>();
+            camera.FieldOfView = Fov;
+            camera.NearClip = 0.01f;
+            camera.FarClip = 1000f;
+            var meshes = Meshes();
+            var materials = new[] { new Material(Color.FromHex(0xD9843B), "a"), new Material(Color.FromHex(0x6A9F3E), "b"), new Material(Color.FromHex(0x3E7FC4), "c") };
+            for (int i = 0; i < n; i++)
+            {
+                var o = new SceneObject(world, "o" + i);
+                o.Transform.Position = Place(i, n);
+                MeshRenderer.Add(o, meshes[i % 3], materials[i % 3]);
+            }
         }
-        var samples = new List<double>(frames);
-        drawCalls = 0;
-        for (int f = 0; f < frames + 30; f++)
+
+        public void Frame()
         {
-            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            world.Step(1.0 / 60.0);
+            host.World.Step(1.0 / 60.0);
             Raylib.EndDrawing();
-            if (f >= 30) samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            drawCalls = renderer.DrawCalls;
         }
-        renderer.Dispose();
-        return FrameStats.Percentile(samples, 50);
+
+        public void Dispose()
+        {
+            renderer.Dispose();
+            host.Dispose();
+        }
     }
 }

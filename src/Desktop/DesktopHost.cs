@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using SamuraiRun.Content.Data;
 using SamuraiRun.Desktop.Audio;
 using SamuraiRun.Desktop.Input;
 using SamuraiRun.Desktop.Rendering;
@@ -11,15 +13,20 @@ namespace SamuraiRun.Desktop;
 
 /// <summary>
 /// The desktop program around a world: the window, the log and save in the data folder, the raylib
-/// input and renderer, and the main loop (one world step per frame between BeginDrawing and EndDrawing).
+/// input and renderer, and the main loop: each display frame runs the fixed world frames its real time
+/// owes between BeginDrawing and EndDrawing. With a frame count every display frame is one world frame,
+/// so a seed and a frame count always give the same picture.
 /// </summary>
 public sealed class DesktopHost
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Samurai Run";
+    /// <summary>The window the game asks for; the render benchmark opens the same one.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
     readonly LaunchOptions options;
+    readonly FixedFrameRunner runner = new();
     bool wasFocused;
     bool pausedNoticeSent;
 
@@ -46,9 +53,12 @@ public sealed class DesktopHost
     public int Run(GameBoot boot)
     {
         FileLogSink? fileLog = OpenLog();
+        var signals = ListenForSignals();
         try { return RunWindow(boot); }
         finally
         {
+            foreach (var s in signals) s.Dispose();
+            Log.SummariseRepeats();
             Log.Info("Samurai Run closed after " + FramesRun + " frames");
             if (fileLog != null) { Log.RemoveSink(fileLog); fileLog.Dispose(); }
         }
@@ -70,10 +80,44 @@ public sealed class DesktopHost
         return sink;
     }
 
+    // A terminal's Ctrl+C, a hang-up or a polite kill closes the game the normal way, saves included.
+    // The handler only asks; the main loop notices before its next frame.
+    List<PosixSignalRegistration> ListenForSignals()
+    {
+        var list = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                list.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // a second signal while the first is still being honoured ends the process at once
+                    if (quitSignal != null) return;
+                    context.Cancel = true;
+                    quitSignal = context.Signal;
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+        }
+        return list;
+    }
+
+    volatile object? quitSignal;
+
+    bool QuitAsked()
+    {
+        if (quitSignal is PosixSignal s && !World.IsQuitRequested)
+        {
+            Log.Info("Closing on " + s);
+            World.RequestQuit();
+        }
+        return World.IsQuitRequested;
+    }
+
     int RunWindow(GameBoot boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -102,6 +146,12 @@ public sealed class DesktopHost
             boot(World);
             Loop();
         }
+        catch (ContentDataException e)
+        {
+            // a broken data file is a message for whoever edited it, not a crash report
+            Log.Error(e.Message);
+            status = 1;
+        }
         catch (Exception e)
         {
             Log.Exception("start-up", e);
@@ -127,15 +177,15 @@ public sealed class DesktopHost
 
     void Loop()
     {
-        int fps = World.TargetFrameRate;
+        int fps = options.FrameRate ?? World.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
-        while (!Raylib.WindowShouldClose() && !World.IsShutDown)
+        while (!Raylib.WindowShouldClose() && !World.IsShutDown && !QuitAsked())
         {
-            if (World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
+            if (options.FrameRate == null && World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
             double delta = Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            World.Step(delta);
+            runner.Advance(World, options.Frames > 0 ? FixedFrameRunner.FrameTime : delta);
             FramesRun++;
             bool last = options.Frames > 0 && FramesRun >= options.Frames;
             // read the back buffer before it is swapped away

@@ -7,7 +7,8 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "Usage: SamuraiRun [options]\n" +
-        "  --frames N          quit after N frames (N > 0)\n" +
+        "  --frames N          quit after N frames (N > 0), each 1/60 s of game time\n" +
+        "  --fps N             cap the display at N frames per second (1-1000); the game keeps time\n" +
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
@@ -22,6 +23,8 @@ public sealed class LaunchOptions
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
+    /// <summary>The display's frame cap, or null for the game's own.</summary>
+    public int? FrameRate { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -68,6 +71,12 @@ public sealed class LaunchOptions
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return ParseResult.Fail("--frames needs a whole number above 0, not '" + frames + "'");
                     o.Frames = n;
+                    break;
+                case "--fps":
+                    if (!TakeValue(args, ref i, a, out var rate, out err)) return ParseResult.Fail(err);
+                    if (!int.TryParse(rate, NumberStyles.None, CultureInfo.InvariantCulture, out int r) || r < 1 || r > 1000)
+                        return ParseResult.Fail("--fps needs a whole number from 1 to 1000, not '" + rate + "'");
+                    o.FrameRate = r;
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, a, out var seed, out err)) return ParseResult.Fail(err);

@@ -21,10 +21,14 @@ public sealed class ContentDataException : Exception
 /// template a file names must exist and be of the right kind, every value in range. Any problem stops
 /// start-up with one line per fault, naming the file and the field.
 /// </summary>
-public sealed class GameData
+public sealed partial class GameData
 {
     public const string AreasPath = "Data/areas.json";
     public const string CoinPatternsPath = "Data/coin-patterns.json";
+    /// <summary>The most copies one pool entry may make at load (each is a whole object tree).</summary>
+    public const int MaxPoolCount = 500;
+    /// <summary>The most coins in one pattern.</summary>
+    public const int MaxPatternCoins = 100;
 
     public List<AreaDatabase> Areas { get; } = new();
     public int AreaToLoad { get; private set; }
@@ -68,6 +72,7 @@ public sealed class GameData
     {
         var patterns = Parse(read, CoinPatternsPath, GameDataJson.Default.CoinPatternsFile);
         if (patterns != null) LoadPatterns(patterns);
+        LoadProgression(read);
         var index = Parse(read, AreasPath, GameDataJson.Default.AreasFile);
         if (index == null) return;
         Level = index.level;
@@ -97,7 +102,9 @@ public sealed class GameData
         }
         catch (JsonException e)
         {
-            Fault(path, e.Path ?? "", e.Message);
+            var field = e.Path ?? "";
+            if (field.StartsWith("$.", StringComparison.Ordinal)) field = field.Substring(2);
+            Fault(path, field == "$" ? "" : field, e.Message);
             return null;
         }
     }
@@ -107,10 +114,32 @@ public sealed class GameData
 
     void CheckLevel(LevelTuning l)
     {
-        if (l.baseScrollSpeed <= 0f) Fault(AreasPath, "level.baseScrollSpeed", "must be above 0");
-        if (l.difficultyTargDistance <= 0f) Fault(AreasPath, "level.difficultyTargDistance", "must be above 0");
-        if (l.difficultyMaxScrollSpeed < l.baseScrollSpeed) Fault(AreasPath, "level.difficultyMaxScrollSpeed", "is below the base speed");
-        if (l.obstacleMaxDensity < 0 || l.obstacleDistRecover < 1) Fault(AreasPath, "level.obstacleMaxDensity", "budget values out of range");
+        Positive(AreasPath, "level.baseScrollSpeed", l.baseScrollSpeed);
+        Positive(AreasPath, "level.scrollSpeedMulti", l.scrollSpeedMulti);
+        Positive(AreasPath, "level.difficultyTargScrollSpeed", l.difficultyTargScrollSpeed);
+        Positive(AreasPath, "level.difficultyTargDistance", l.difficultyTargDistance);
+        if (Finite(AreasPath, "level.difficultyMaxScrollSpeed", l.difficultyMaxScrollSpeed) && l.difficultyMaxScrollSpeed < l.baseScrollSpeed)
+            Fault(AreasPath, "level.difficultyMaxScrollSpeed", "is below the base speed");
+        if (l.obstacleMaxDensity < 0) Fault(AreasPath, "level.obstacleMaxDensity", "must not be negative");
+        if (l.obstacleDistRecover < 1) Fault(AreasPath, "level.obstacleDistRecover", "must be at least 1");
+    }
+
+    // Numbers too large for a float read as infinity; none of ours may be infinite or not a number.
+    bool Finite(string path, string field, float value)
+    {
+        if (float.IsFinite(value)) return true;
+        Fault(path, field, "must be a finite number");
+        return false;
+    }
+
+    void Positive(string path, string field, float value)
+    {
+        if (Finite(path, field, value) && value <= 0f) Fault(path, field, "must be above 0");
+    }
+
+    void NotNegative(string path, string field, float value)
+    {
+        if (Finite(path, field, value) && value < 0f) Fault(path, field, "must not be negative");
     }
 
     void LoadPatterns(CoinPatternsFile file)
@@ -122,6 +151,8 @@ public sealed class GameData
             if (s.name.Length == 0) { Fault(CoinPatternsPath, field + ".name", "is empty"); continue; }
             if (CoinPatterns.ContainsKey(s.name)) { Fault(CoinPatternsPath, field + ".name", "'" + s.name + "' is defined twice"); continue; }
             if (s.count < 1) { Fault(CoinPatternsPath, field + ".count", "needs at least one coin"); continue; }
+            if (s.count > MaxPatternCoins) { Fault(CoinPatternsPath, field + ".count", "more than " + MaxPatternCoins + " coins"); continue; }
+            if (!Finite(CoinPatternsPath, field + ".width", s.width) | !Finite(CoinPatternsPath, field + ".height", s.height)) continue;
             foreach (var l in s.large)
                 if (l < 0 || l >= s.count) Fault(CoinPatternsPath, field + ".large", "coin " + l + " is not in the pattern");
             var pattern = CoinShapes.Lay(s);
@@ -141,7 +172,7 @@ public sealed class GameData
             areaAvailableIcon = f.areaAvailableIcon,
             areaLockedIcon = f.areaLockedIcon,
         };
-        if (!Enum.TryParse<AreaType>(f.type, out var type) || !Enum.IsDefined(type)) Fault(path, "type", "unknown area type '" + f.type + "'");
+        if (!TryName(f.type, out AreaType type)) Fault(path, "type", "unknown area type '" + f.type + "'");
         area.type = type;
         if ((index == 0) != (type == AreaType.None)) Fault(path, "type", index == 0 ? "entry 0 must be the space area (None)" : "a planet cannot be None");
         if (f.areaName.Length == 0) Fault(path, "areaName", "is empty");
@@ -157,14 +188,18 @@ public sealed class GameData
         if (area.floors.spawns.Count == 0) Fault(path, "floors", "an area needs floor pieces");
 
         area.powerups.nextPowerupWait = f.powerups.nextPowerupWait;
-        if (f.powerups.nextPowerupWait < 0f) Fault(path, "powerups.nextPowerupWait", "must not be negative");
+        NotNegative(path, "powerups.nextPowerupWait", f.powerups.nextPowerupWait);
         for (int i = 0; i < f.powerups.powerups.Count; i++)
         {
             var e = f.powerups.powerups[i];
             string field = "powerups.powerups[" + i + "]";
             var t = Find(path, field + ".template", e.template);
             if (t != null && Kind<Pickup>(t) is { } pk && pk.type == PickupType.Coin) Fault(path, field + ".template", "'" + e.template + "' is a coin, not a powerup");
-            if (e.waitRange.Count != 2 || e.waitRange[0] > e.waitRange[1]) Fault(path, field + ".waitRange", "needs [min, max] with min <= max");
+            NotNegative(path, field + ".initialWait", e.initialWait);
+            if (e.waitRange.Count != 2) Fault(path, field + ".waitRange", "needs [min, max] with min <= max");
+            else if (Finite(path, field + ".waitRange[0]", e.waitRange[0]) & Finite(path, field + ".waitRange[1]", e.waitRange[1])
+                     && (e.waitRange[0] < 0f || e.waitRange[0] > e.waitRange[1]))
+                Fault(path, field + ".waitRange", "needs [min, max] with 0 <= min <= max");
             CheckCount(path, field + ".count", e.count);
             area.powerups.powerups.Add(new PowerupData.PowerupElement
             {
@@ -224,6 +259,15 @@ public sealed class GameData
     void CheckCount(string path, string field, int count)
     {
         if (count < 0) Fault(path, field, "must not be negative");
+        else if (count > MaxPoolCount) Fault(path, field, count + " is more than the " + MaxPoolCount + " copies a pool may make");
+    }
+
+    // By name only: a number in the text would pick whichever value happens to have it.
+    static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        if (Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value) && value.ToString() == text) return true;
+        value = default;
+        return false;
     }
 
     Template? Find(string path, string field, string name)

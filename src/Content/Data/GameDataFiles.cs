@@ -98,6 +98,49 @@ internal sealed class PatternShape
     public List<int> large { get; set; } = new();
 }
 
+internal sealed class UpgradesFile
+{
+    public int coinMultiRange { get; set; } = 3;
+    public List<UpgradeEntry> upgrades { get; set; } = new();
+}
+
+internal sealed class UpgradeEntry
+{
+    /// <summary>The preference key of the level reached: never rename one that has shipped.</summary>
+    public string uniqueName { get; set; } = "";
+    public string type { get; set; } = "";
+    public string displayName { get; set; } = "";
+    public string mainDescription { get; set; } = "";
+    public string icon { get; set; } = "";
+    /// <summary>Tier 0 is the start and is never bought; its prices are left out.</summary>
+    public List<TierEntry> tiers { get; set; } = new();
+}
+
+internal sealed class TierEntry
+{
+    public float value { get; set; }
+    public int cost { get; set; }
+    public int gemCost { get; set; }
+    public string currentDescription { get; set; } = "";
+}
+
+internal sealed class BoostsFile
+{
+    public float magnetBoostTime { get; set; } = 20f;
+    public float magnetBoostRange { get; set; } = 8f;
+    public int flameSwordBoostCount { get; set; } = 10;
+    /// <summary>In the order of the boosts screen and of the reward weights.</summary>
+    public List<BoostEntry> boosts { get; set; } = new();
+}
+
+internal sealed class BoostEntry
+{
+    public string type { get; set; } = "";
+    public string name { get; set; } = "";
+    public string icon { get; set; } = "";
+    public int cost { get; set; }
+}
+
 [JsonSourceGenerationOptions(
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
@@ -105,4 +148,6 @@ internal sealed class PatternShape
 [JsonSerializable(typeof(AreasFile))]
 [JsonSerializable(typeof(AreaFile))]
 [JsonSerializable(typeof(CoinPatternsFile))]
+[JsonSerializable(typeof(UpgradesFile))]
+[JsonSerializable(typeof(BoostsFile))]
 internal sealed partial class GameDataJson : JsonSerializerContext { }

@@ -80,9 +80,14 @@ public static class MainScene
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
-        new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>();
-        new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+        world.BuildHeld(() =>
+        {
+            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(),
+                new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
+            return 0;
+        });
         DistanceReadout.Build(world);
+        SaveNotice.Build(world);
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         new SceneObject(world, "GameController").AddComponent<GameController>();

@@ -12,13 +12,15 @@ namespace SamuraiRun.Desktop.Input;
 /// <summary>
 /// Reads raylib's keyboard, mouse, touch and gamepad state into the platform's input state once a
 /// frame. Positions become y-up pixels. Touch phases come from comparing this frame's finger ids with
-/// the last frame's; a finger that is gone is reported once as ended at its last position.
+/// the last frame's; a finger that is gone is reported once as ended at its last position. Key presses
+/// are also read from raylib's pressed-key queue, so a key pressed and released inside one frame counts.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     const int Pad = 0;
 
     static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    static readonly Key[] FromRaylib = BuildReverseMap();
     static readonly RGamepadButton[] PadMap =
     {
         RGamepadButton.RightFaceDown, RGamepadButton.RightFaceRight, RGamepadButton.RightFaceLeft, RGamepadButton.RightFaceUp,
@@ -46,6 +48,15 @@ public sealed class RaylibInputSource : IInputSource
         return map;
     }
 
+    static Key[] BuildReverseMap()
+    {
+        int top = 0;
+        for (int k = 0; k < KeyMap.Length; k++) top = Math.Max(top, (int)KeyMap[k]);
+        var map = new Key[top + 1];
+        for (int k = 1; k < KeyMap.Length; k++) if (KeyMap[k] != KeyboardKey.Null) map[(int)KeyMap[k]] = (Key)k;
+        return map;
+    }
+
     public void Collect(InputState state)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -57,6 +68,9 @@ public sealed class RaylibInputSource : IInputSource
             var rk = KeyMap[k];
             state.SetKey((Key)k, rk != KeyboardKey.Null && Raylib.IsKeyDown(rk));
         }
+        // the queue empties as it is read: later frames of the same display frame see no second press
+        for (int rk = Raylib.GetKeyPressed(); rk > 0; rk = Raylib.GetKeyPressed())
+            if (rk < FromRaylib.Length && FromRaylib[rk] != Key.None) state.AddKeyPress(FromRaylib[rk]);
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c <= 0xFFFF) state.AddTypedCharacter((char)c);
 

@@ -37,7 +37,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     readonly List<MeshRenderer> outlined = new();
     readonly FarthestFirst farthestFirst = new();
     readonly RenderContext context;
-    readonly Vector4[] frustum = new Vector4[6];
+    Frustum frustum;
 
     Shader litShader, outlineShader;
     Raylib_cs.Material litMaterial, outlineMaterial, passMaterial;
@@ -141,7 +141,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         outlineScale = h / 1080f;
         SetFrameUniforms(scene, cam, w, h);
         var viewProj = cam.ViewMatrix * Camera.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
-        ExtractFrustum(viewProj);
+        frustum.Set(viewProj);
         var eye = cam.Transform.Position;
 
         Begin3D(cam, w, h);
@@ -155,7 +155,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 var mesh = r.Mesh;
                 if (mesh == null) continue;
                 var bounds = r.Bounds;
-                if (!InFrustum(bounds)) continue;
+                if (!frustum.Contains(bounds)) continue;
                 var mat = r.Material ?? FallbackMaterial;
                 if (mat.Transparent)
                 {
@@ -208,7 +208,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         if (!shadowsThisFrame) return;
         var map = shadows!;
         map.Fit(cam, light!.Direction, light.ShadowDistance);
-        ExtractFrustum(map.LightViewProjection);
+        frustum.Set(map.LightViewProjection);
         map.Begin();
         try
         {
@@ -217,7 +217,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 var r = scene.GetRenderer(i);
                 var mesh = r.Mesh;
                 if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
-                if (!InFrustum(r.Bounds)) continue;
+                if (!frustum.Contains(r.Bounds)) continue;
                 var gpu = Meshes.Prepare(mesh);
                 if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, r.Transform.LocalToWorld);
             }
@@ -347,37 +347,6 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Raylib.DrawMesh(handle, material, Matrix4x4.Transpose(world));
         DrawCalls++;
         Triangles += handle.TriangleCount;
-    }
-
-    // ---- culling ----
-
-    void ExtractFrustum(in Matrix4x4 m)
-    {
-        // planes of clip space for row vectors: columns of the matrix combined
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        frustum[0] = c4 + c1;
-        frustum[1] = c4 - c1;
-        frustum[2] = c4 + c2;
-        frustum[3] = c4 - c2;
-        frustum[4] = c4 + c3;
-        frustum[5] = c4 - c3;
-    }
-
-    bool InFrustum(in Bounds b)
-    {
-        var c = b.Center;
-        var e = b.Extents;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = frustum[i];
-            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
-            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
-            if (d + r < 0f) return false;
-        }
-        return true;
     }
 
     static RColor ToRaylib(PColor c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -104,8 +104,8 @@ public sealed class AudioController : Component
 
     protected override void OnFirstUpdate()
     {
-        MusicVolume = Prefs.GetFloat(musicVolumeName, musicVolume);
-        SoundVolume = Prefs.GetFloat(soundVolumeName, 0.7f);
+        MusicVolume = Prefs.GetFloat(musicVolumeName, musicVolume, 0f, 1f);
+        SoundVolume = Prefs.GetFloat(soundVolumeName, 0.7f, 0f, 1f);
         foreach (var s in preventPausingSources)
         {
             if (s != null) s.IgnorePause = true;

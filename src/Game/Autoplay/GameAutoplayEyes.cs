@@ -75,13 +75,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
         rules = new MoveRules
         {
             Gravity = -world.Physics.Gravity.Y,
-            JumpStrength = player.jumpStrength,
-            JumpHoldTime = player.jumpHoldTime,
-            JumpMax = player.jumpMax,
+            Jumps = player.Jumps,
             GroundY = groundY,
             Ceiling = PlayerController.CeilingY,
             SwordReach = SwordReach,
-            SlamSpeed = -player.groundSlamSpeed,
             SwordCenter = swordCenter,
             SwordRadius = swordRadius,
             AttackCooldown = player.attackCooldown,

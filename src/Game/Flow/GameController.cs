@@ -22,9 +22,17 @@ public sealed class GameController : Component
     public const string SHOWBOOST_NAME = "gcShowBoost";
     public const string VIBRATE_NAME = "gcVibrate";
 
+    /// <summary>The most coins or gems a player can hold; additions stop there instead of overflowing.</summary>
+    public const int CurrencyCeiling = 999_999_999;
+    /// <summary>Real seconds between two commits asked for with <see cref="RequestSave"/>.</summary>
+    public const double SaveInterval = 1.0;
+    public const string SAVE_FAILED_TEXT = "Progress could not be saved: ";
+
     public static GameController? Instance { get; private set; }
     public static Action<int>? onCoinsChange;
     public static Action<int>? onGemsChange;
+    /// <summary>Fired with the one-line notice when saving starts failing (once until a save succeeds again).</summary>
+    public static Action<string>? onSaveNotice;
 
     public float afterBossDistWait = 100f;
     public float spaceTransitionDuration = 10f;
@@ -41,6 +49,12 @@ public sealed class GameController : Component
 
     int coinsValue;
     int gemsValue;
+    bool savePending;
+    double lastSaveAt = double.NegativeInfinity;
+    Action<string>? saveFailedListener;
+
+    /// <summary>The notice of the last failed save, or null once saving works.</summary>
+    public string? saveNotice { get; private set; }
 
     public bool showBoosts { get; set; }
 
@@ -49,8 +63,8 @@ public sealed class GameController : Component
         get => coinsValue;
         set
         {
-            coinsValue = value;
-            onCoinsChange?.Invoke(value);
+            coinsValue = Math.Min(value, CurrencyCeiling);
+            onCoinsChange?.Invoke(coinsValue);
         }
     }
 
@@ -59,12 +73,19 @@ public sealed class GameController : Component
         get => gemsValue;
         set
         {
-            gemsValue = value;
-            onGemsChange?.Invoke(value);
+            gemsValue = Math.Min(value, CurrencyCeiling);
+            onGemsChange?.Invoke(gemsValue);
         }
     }
 
     public int HighScore { get; set; }
+
+    /// <summary>Adds coins, saturating at <see cref="CurrencyCeiling"/>.</summary>
+    public void AddCoins(int amount) => coins = Saturate(coinsValue, amount);
+
+    public void AddGems(int amount) => gems = Saturate(gemsValue, amount);
+
+    static int Saturate(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, CurrencyCeiling);
 
     protected override void OnCreate()
     {
@@ -73,6 +94,8 @@ public sealed class GameController : Component
         LoadGameValues();
         World.TargetFrameRate = 60;
         World.ApplicationPaused += OnApplicationPaused;
+        saveFailedListener = OnSaveFailed;
+        Prefs.SaveFailed += saveFailedListener;
     }
 
     protected override void OnFirstUpdate()
@@ -82,17 +105,44 @@ public sealed class GameController : Component
         onGemsChange?.Invoke(gems);
     }
 
+    protected override void OnUpdate()
+    {
+        if (savePending && Clock.RealtimeSinceStartup - lastSaveAt >= SaveInterval) SaveGameValues();
+    }
+
     protected override void OnDestroyed()
     {
         World.ApplicationPaused -= OnApplicationPaused;
-        SaveGameValues();
+        // the run history first, so the one commit below carries it to the file too
         OrvelAnalytics.PushCurrentData();
+        SaveGameValues();
+        if (saveFailedListener != null) Prefs.SaveFailed -= saveFailedListener;
         if (Instance == this) Instance = null;
     }
 
     void OnApplicationPaused(bool paused)
     {
         if (paused) SaveGameValues();
+    }
+
+    void OnSaveFailed(string reason)
+    {
+        saveNotice = SAVE_FAILED_TEXT + reason;
+        onSaveNotice?.Invoke(saveNotice);
+    }
+
+    /// <summary>
+    /// A save point for something the player earned or chose (a run's results, a purchase, an upgrade, a
+    /// reward, a mission payment, a boost, a setting): commits within a frame, but at most once per
+    /// <see cref="SaveInterval"/>, so a burst of changes costs one write.
+    /// </summary>
+    public void RequestSave() => savePending = true;
+
+    /// <summary>Asks the running controller, if any, for a save (see <see cref="RequestSave"/>).</summary>
+    public static void RequestSaveIfRunning()
+    {
+        var g = Instance;
+        if (g != null && !g.IsDestroyed) g.RequestSave();
     }
 
     /// <summary>Stores a new best distance; an equal or lower one changes nothing.</summary>
@@ -105,24 +155,28 @@ public sealed class GameController : Component
 
     public void LoadGameValues()
     {
-        showTutorial = Prefs.GetInt(TUTORIAL_NAME, 1) == 1;
-        coins = Prefs.GetInt(COINS_NAME, 100);
-        gems = Prefs.GetInt(GEMS_NAME, 0);
-        HighScore = Prefs.GetInt(HIGHSCORE_NAME, 0);
-        showBoosts = Prefs.GetInt(SHOWBOOST_NAME, 0) == 1;
-        MobileVibrate.allowVibrate = Prefs.GetInt(VIBRATE_NAME, 1) == 1;
+        showTutorial = Prefs.GetFlag(TUTORIAL_NAME, true);
+        coins = Prefs.GetInt(COINS_NAME, 100, 0, CurrencyCeiling);
+        gems = Prefs.GetInt(GEMS_NAME, 0, 0, CurrencyCeiling);
+        HighScore = Prefs.GetInt(HIGHSCORE_NAME, 0, 0, int.MaxValue);
+        showBoosts = Prefs.GetFlag(SHOWBOOST_NAME, false);
+        MobileVibrate.allowVibrate = Prefs.GetFlag(VIBRATE_NAME, true);
     }
 
-    /// <summary>Writes the saved values and commits the store.</summary>
-    public void SaveGameValues()
+    /// <summary>Writes the saved values and commits the store; false (with the notice shown) when the commit failed.</summary>
+    public bool SaveGameValues()
     {
+        savePending = false;
+        lastSaveAt = Clock.RealtimeSinceStartup;
         Prefs.SetInt(TUTORIAL_NAME, showTutorial ? 1 : 0);
         Prefs.SetInt(COINS_NAME, coins);
         Prefs.SetInt(GEMS_NAME, gems);
         Prefs.SetInt(HIGHSCORE_NAME, HighScore);
         Prefs.SetInt(SHOWBOOST_NAME, showBoosts ? 1 : 0);
         Prefs.SetInt(VIBRATE_NAME, MobileVibrate.allowVibrate ? 1 : 0);
-        Prefs.Commit();
+        bool saved = Prefs.Commit();
+        if (saved) saveNotice = null;
+        return saved;
     }
 
     /// <summary>Pauses all audio (except sources that ignore the pause) and stops game time.</summary>
@@ -169,5 +223,6 @@ public sealed class GameController : Component
         Instance = null;
         onCoinsChange = null;
         onGemsChange = null;
+        onSaveNotice = null;
     }
 }

@@ -45,22 +45,30 @@ public sealed class OrvelAnalytics
 
         public static RunData Parse(string text)
         {
+            if (TryParse(text, out var run)) return run;
+            Log.Warning("Couldn't find RunData in \"" + text + "\"");
+            return run;
+        }
+
+        /// <summary>
+        /// Reads a stored record; false (with a fresh record) when it is short or has a field that is not a
+        /// count: the game only writes non-negative integers there.
+        /// </summary>
+        public static bool TryParse(string text, out RunData run)
+        {
+            run = new RunData();
             var pieces = (text ?? "").Split(';');
+            if (pieces.Length < 9) return false;
             var values = new int[9];
-            bool ok = pieces.Length >= 9;
-            for (int i = 0; ok && i < 9; i++)
-                ok = int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]);
-            if (!ok)
+            for (int i = 0; i < 9; i++)
             {
-                // a non-numeric field is treated like a short record: the game only writes integers there
-                Log.Warning("Couldn't find RunData in \"" + text + "\"");
-                return new RunData();
+                if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]) || values[i] < 0)
+                    return false;
             }
-            return new RunData
-            {
-                coins = values[0], distance = values[1], planets = values[2], kills = values[3], magnets = values[4],
-                dashes = values[5], fSwords = values[6], armours = values[7], revives = values[8],
-            };
+            run.coins = values[0]; run.distance = values[1]; run.planets = values[2]; run.kills = values[3];
+            run.magnets = values[4]; run.dashes = values[5]; run.fSwords = values[6]; run.armours = values[7];
+            run.revives = values[8];
+            return true;
         }
     }
 
@@ -145,8 +153,16 @@ public sealed class OrvelAnalytics
         var text = prefs.GetString(RUNDATA_NAME, "");
         if (text.Length > 0)
         {
+            // only the newest records are kept, and a broken history is reported in a few lines, not one per record
             var records = text.Split(',');
-            for (int i = 0; i < records.Length; i++) runValues.Add(RunData.Parse(records[i]));
+            int broken = 0;
+            for (int i = Math.Max(0, records.Length - MaxRuns); i < records.Length; i++)
+            {
+                if (!RunData.TryParse(records[i], out var run) && ++broken <= BrokenRecordsLogged)
+                    Log.Warning("Couldn't find RunData in \"" + Shorten(records[i]) + "\"");
+                runValues.Add(run);
+            }
+            if (broken > BrokenRecordsLogged) Log.Warning("Run statistics: " + broken + " stored run records were broken");
         }
         RecalculateStats();
     }
@@ -190,6 +206,10 @@ public sealed class OrvelAnalytics
         }
         stats = s;
     }
+
+    const int BrokenRecordsLogged = 3;
+
+    static string Shorten(string s) => s.Length <= 80 ? s : s.Substring(0, 80) + "...";
 
     // the mean rounded up to one decimal place
     static float Average(long sum, int count) => (float)(Math.Ceiling(sum * 10.0 / count) / 10.0);

@@ -91,7 +91,7 @@ public class AttackableObstacle : Obstacle, IAttackable
             {
                 coin.Transform.Position = owner.Transform.Position + owner.rewardOffset;
                 LevelController.Instance?.AddCoin(coin);
-                if (GameController.Instance != null) GameController.Instance.coins += 1;
+                GameController.Instance?.AddCoins(1);
                 coin.OnPickup();
             }
             float gap = AudioController.Instance != null ? AudioController.Instance.coinNewSoundMinTime : DefaultCoinSoundGap;

@@ -32,6 +32,8 @@ public class Pickup : ObjectPoolerObject
     {
         base.OnPoolReset();
         pickedUp = false;
+        // a copy recycled mid-pull must not come back still held by the magnet
+        magnetized = false;
         Transform.LocalScale = Vector3.One;
         // back at a random phase of the spin
         Transform.Rotation = GameMath.Euler(

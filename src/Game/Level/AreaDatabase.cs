@@ -33,7 +33,7 @@ public sealed class AreaDatabase
     public void Setup(Transform? transform)
     {
         var prefs = World.Current?.Prefs;
-        visited = (prefs != null && prefs.GetInt(VisitedKey, 0) == 1) || canVisit;
+        visited = (prefs != null && prefs.GetFlag(VisitedKey, false)) || canVisit;
         floors.Setup("Floors");
         platforms.Setup("Platforms");
         obstacles.Setup("Obstacles");

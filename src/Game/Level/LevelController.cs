@@ -292,11 +292,14 @@ public sealed partial class LevelController : Component
             if (!b.Active) continue;
             PlayerController.Instance?.UseBoost(b.type);
             b.StartRun();
+            GameController.RequestSaveIfRunning();
         }
     }
 
     public void ResetArea(bool postSetup)
     {
+        // the magnet lets go first: what it pulls is about to go back to the pools
+        PlayerController.Instance?.magnet?.ReleaseAll();
         DeactivateAll(groundPlatforms);
         DeactivateAll(midPlatforms);
         DeactivateAll(obstacles);

@@ -24,7 +24,10 @@ public sealed class PlayerInput : Component
     public const GamepadButton padJump = GamepadButton.South;
     public const GamepadButton padAttack = GamepadButton.West;
 
-    public int attackState, jumpState, slamState;
+    public SamuraiButtons buttons;
+    public int jumpState { get => buttons.Jump; set => buttons.Jump = value; }
+    public int attackState { get => buttons.Attack; set => buttons.Attack = value; }
+    public int slamState { get => buttons.Slam; set => buttons.Slam = value; }
     public int jumpTouch = -1, attackTouch = -1;
     public int jumpSide = -1;
     public float slamActivateDelay = 0.3f;
@@ -32,7 +35,7 @@ public sealed class PlayerInput : Component
     public float slamSwipeWindow = 0.3f;
     public float slamSwipeNormYMin = -0.8f;
     public float slamSwipeMinMagnitude = 0.2f;
-    public float slamTime;
+    public float slamTime { get => buttons.SlamTime; set => buttons.SlamTime = value; }
     public bool swipeSlam;
     public TouchSwipe? jumpTouchSwipe, attackTouchSwipe;
 
@@ -72,30 +75,8 @@ public sealed class PlayerInput : Component
         int all = t | m | k | g;
         bool jumpHeld = (all & 1) != 0;
         bool attackHeld = (all & 2) != 0;
-        bool swiped = swipeSlam || flick;
-
-        bool slam = (jumpHeld && attackHeld) || swiped;
-        bool slamAllowed = now < slamTime + slamActivateDelay || slamState > 0 || swiped;
-
-        jumpState = Next(jumpState, jumpHeld && slamState == 0);
-        attackState = Next(attackState, attackHeld && slamState == 0);
-
-        if (slam && slamAllowed)
-        {
-            slamState = slamState == 0 ? 1 : 2;
-            jumpState = attackState = 2;
-        }
-        else if (slamState == 2)
-        {
-            slamState = 3;
-            jumpState = attackState = 2;
-        }
-        else slamState = 0;
-
-        if (!jumpHeld && !attackHeld && !slam) slamTime = now;
+        buttons.Read(jumpHeld, attackHeld, swipeSlam || flick, now, slamActivateDelay);
     }
-
-    static int Next(int s, bool pressed) => pressed ? (s == 0 ? 1 : 2) : (s == 2 ? 3 : 0);
 
     bool PointerOverUi(int pointerId) => World.PointerHitTest?.IsPointerOverElement(pointerId) ?? false;
 

@@ -37,10 +37,16 @@ public static class Log
         Write(LogLevel.Error, "Exception in " + where + ": " + e);
     }
 
+    /// <summary>Times the same warning or error is written in full before it is only counted.</summary>
+    public const int RepeatLimit = 5;
+    const int TrackedMessages = 256;
+    static readonly Dictionary<string, int> repeats = new(StringComparer.Ordinal);
+
     static void Write(LogLevel level, string message)
     {
         lock (gate)
         {
+            if (level != LogLevel.Info && !NoteRepeat(ref message)) return;
             for (int i = 0; i < sinks.Count; i++)
             {
                 try { sinks[i].Write(level, message); }
@@ -49,9 +55,43 @@ public static class Log
         }
     }
 
+    // A warning seen RepeatLimit times is written again only at its 10th, 100th, 1000th... time, with the count.
+    static bool NoteRepeat(ref string message)
+    {
+        if (!repeats.TryGetValue(message, out int n))
+        {
+            if (repeats.Count < TrackedMessages) repeats[message] = 1;
+            return true;
+        }
+        repeats[message] = ++n;
+        if (n <= RepeatLimit) return true;
+        if (!IsPowerOfTen(n)) return false;
+        message = message + " (" + n + " times so far)";
+        return true;
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>Writes the total of every warning that was only counted; the host calls it at the end.</summary>
+    public static void SummariseRepeats()
+    {
+        List<(string, int)> counted = new();
+        lock (gate)
+        {
+            foreach (var kv in repeats) if (kv.Value > RepeatLimit) counted.Add((kv.Key, kv.Value));
+            repeats.Clear();
+        }
+        foreach (var (m, n) in counted) Info("Repeated " + n + " times in all: " + m);
+    }
+
     [ResetsStaticState]
     internal static void ResetCounters()
     {
+        lock (gate) repeats.Clear();
         WarningCount = 0;
         ErrorCount = 0;
         ExceptionCount = 0;
@@ -77,17 +117,27 @@ public sealed class ConsoleLogSink : ILogSink
     };
 }
 
-/// <summary>Appends lines to a log file; the file is opened once and flushed per line.</summary>
+/// <summary>
+/// Appends lines to the log file, flushed per line. At open the file of the previous launch is kept as
+/// "NAME.1"; a file that grows past <see cref="MaxBytes"/> is rotated the same way, so the two files
+/// together stay within a few megabytes.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter? writer;
+    public const long MaxBytes = 2 * 1024 * 1024;
 
-    public FileLogSink(string path)
+    readonly string path;
+    readonly long maxBytes;
+    StreamWriter? writer;
+
+    public FileLogSink(string path, long maxBytes = MaxBytes)
     {
+        this.path = path;
+        this.maxBytes = maxBytes;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            Open(rotate: true);
         }
         catch (Exception e)
         {
@@ -95,9 +145,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    public string PreviousPath => path + ".1";
+
+    void Open(bool rotate)
+    {
+        writer?.Dispose();
+        writer = null;
+        if (rotate && File.Exists(path))
+        {
+            try { File.Move(path, PreviousPath, overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* appending keeps the old lines anyway */ }
+        }
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
     public void Write(LogLevel level, string message)
     {
-        writer?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + ConsoleLogSink.Prefix(level) + message);
+        if (writer == null) return;
+        writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + ConsoleLogSink.Prefix(level) + message);
+        if (writer.BaseStream.Length < maxBytes) return;
+        try { Open(rotate: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
     }
 
     public void Dispose() => writer?.Dispose();

@@ -71,6 +71,12 @@ public sealed class World
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
     public IPointerHitTest? PointerHitTest { get; set; }
     public bool IsShutDown { get; private set; }
+    volatile bool quitRequested;
+    /// <summary>True once something asked the game to close; the host ends its loop and shuts down normally.</summary>
+    public bool IsQuitRequested => quitRequested;
+
+    /// <summary>Asks the host to close through the normal shutdown (saves included). Safe from any thread, such as a signal handler.</summary>
+    public void RequestQuit() => quitRequested = true;
     /// <summary>Told what allocated managed memory during a frame; null (measuring nothing) but in the allocation trace.</summary>
     public IAllocationProbe? AllocationProbe { get; set; }
     /// <summary>Frames per second the host should cap at.</summary>
@@ -134,7 +140,11 @@ public sealed class World
     FrameTimings timings;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void Step(double realDelta)
+    public void Step(double realDelta) => Step(realDelta, true);
+
+    /// <summary>Runs one frame; without <paramref name="draw"/> the renderer is skipped (a frame caught up
+    /// behind a slow display, drawn over by the next).</summary>
+    public void Step(double realDelta, bool draw)
     {
         if (IsShutDown) return;
         current = this;
@@ -150,6 +160,7 @@ public sealed class World
             catch (Exception e) { Log.Exception("input source", e); }
             ProbeReport(m, "input", InputSource);
         }
+        Input.EndCollect();
         RunSystems(SystemPhase.AfterInput);
         long t1 = Stopwatch.GetTimestamp();
 
@@ -191,7 +202,7 @@ public sealed class World
         Walk(lateList, Phase.Late);
         RunSystems(SystemPhase.BeforeRender);
         long t6 = Stopwatch.GetTimestamp();
-        if (Renderer != null)
+        if (draw && Renderer != null)
         {
             mark = ProbeMark();
             try { Renderer.Render(this); }
@@ -211,6 +222,15 @@ public sealed class World
 
         timings = new FrameTimings(steps, t1 - t0, t2 - t1 - physicsEngine, physicsEngine, t3 - t2,
             t4 - t3 + (t8 - t7), t5 - t4, t6 - t5, t7 - t6);
+    }
+
+    /// <summary>Draws the world as it stands, without a step (a display frame that owes no game time).</summary>
+    public void Redraw()
+    {
+        if (IsShutDown || Renderer == null) return;
+        current = this;
+        try { Renderer.Render(this); }
+        catch (Exception e) { Log.Exception("renderer", e); }
     }
 
     enum Phase { Physics, Update, Late }

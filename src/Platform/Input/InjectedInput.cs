@@ -13,6 +13,7 @@ public sealed class InjectedInput : IInputSource
     readonly HashSet<GamepadButton> pad = new();
     readonly float[] axes = new float[(int)GamepadAxis.Count];
     readonly List<Touch> nextTouches = new();
+    readonly List<Key> taps = new();
 
     public Vector2 MousePosition { get; set; }
     public int ScreenWidth { get; set; } = 1920;
@@ -26,6 +27,9 @@ public sealed class InjectedInput : IInputSource
     public void Release(GamepadButton b) => pad.Remove(b);
     public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = v;
 
+    /// <summary>A key pressed and released again before the next frame collects.</summary>
+    public void Tap(Key k) => taps.Add(k);
+
     /// <summary>A touch reported in the next frame only.</summary>
     public void Touch(int fingerId, TouchPhase phase, Vector2 position) =>
         nextTouches.Add(new Touch { FingerId = fingerId, Phase = phase, Position = position });
@@ -37,6 +41,7 @@ public sealed class InjectedInput : IInputSource
         pad.Clear();
         Array.Clear(axes);
         nextTouches.Clear();
+        taps.Clear();
     }
 
     public void Collect(InputState state)
@@ -49,6 +54,8 @@ public sealed class InjectedInput : IInputSource
         for (int b = 0; b < (int)GamepadButton.Count; b++) state.SetGamepadButton((GamepadButton)b, pad.Contains((GamepadButton)b));
         for (int a = 0; a < axes.Length; a++) state.SetAxis((GamepadAxis)a, axes[a]);
         state.GamepadConnected = pad.Count > 0 || Array.Exists(axes, v => v != 0f);
+        for (int i = 0; i < taps.Count; i++) state.AddKeyPress(taps[i]);
+        taps.Clear();
         for (int i = 0; i < nextTouches.Count; i++) state.AddTouch(nextTouches[i]);
         nextTouches.Clear();
     }

@@ -44,14 +44,18 @@ public interface IPointerHitTest
 /// Input as gathered once at the start of the frame: held states with this-frame edges for keys, mouse
 /// buttons and gamepad buttons, the pointer, the touch list and the stick axes. Screen positions are in
 /// pixels with y up (0 at the bottom), so "downward" is negative y.
+///
+/// A source may also count presses it saw between two frames (a key pressed and released inside one
+/// display frame is held at neither end). Each counted press is played as one frame held and, when the
+/// button is not held at the end, one frame up, over as many frames as it takes, so no press is lost.
 /// </summary>
 public sealed class InputState
 {
     public const int MousePointerId = -1;
 
-    readonly bool[] keys = new bool[(int)Key.Count], keysPrev = new bool[(int)Key.Count];
-    readonly bool[] mouse = new bool[3], mousePrev = new bool[3];
-    readonly bool[] pad = new bool[(int)GamepadButton.Count], padPrev = new bool[(int)GamepadButton.Count];
+    readonly ButtonStates keys = new((int)Key.Count);
+    readonly ButtonStates mouse = new(3);
+    readonly ButtonStates pad = new((int)GamepadButton.Count);
     readonly float[] axes = new float[(int)GamepadAxis.Count];
     readonly List<Touch> touches = new();
     readonly List<char> typed = new();
@@ -71,40 +75,56 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(keys, keysPrev, keys.Length);
-        Array.Copy(mouse, mousePrev, mouse.Length);
-        Array.Copy(pad, padPrev, pad.Length);
+        keys.BeginFrame();
+        mouse.BeginFrame();
+        pad.BeginFrame();
         touches.Clear();
         typed.Clear();
         MouseWheel = 0;
     }
 
+    /// <summary>Turns what the sources reported into this frame's held states, playing counted presses first.</summary>
+    internal void EndCollect()
+    {
+        keys.Resolve();
+        mouse.Resolve();
+        pad.Resolve();
+    }
+
 
     // ---- written by input sources ----
-    public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys[(int)k] = held; }
-    public void SetMouseButton(MouseButton b, bool held) => mouse[(int)b] = held;
-    public void SetGamepadButton(GamepadButton b, bool held) { if (b < GamepadButton.Count) pad[(int)b] = held; }
-    public void SetAxis(GamepadAxis a, float value) { if (a < GamepadAxis.Count) axes[(int)a] = Math.Clamp(value, -1f, 1f); }
+    // numbers outside the enums and values that are not finite come from broken devices: ignored
+    public void SetKey(Key k, bool held) { if (k > Key.None && k < Key.Count) keys.Report((int)k, held); }
+    public void SetMouseButton(MouseButton b, bool held) { if ((uint)b < 3) mouse.Report((int)b, held); }
+    public void SetGamepadButton(GamepadButton b, bool held) { if ((uint)b < (uint)GamepadButton.Count) pad.Report((int)b, held); }
+    /// <summary>A press seen since the last frame, whether or not the key is still held.</summary>
+    public void AddKeyPress(Key k) { if (k > Key.None && k < Key.Count) keys.AddPress((int)k); }
+    public void AddMouseButtonPress(MouseButton b) { if ((uint)b < 3) mouse.AddPress((int)b); }
+    public void AddGamepadButtonPress(GamepadButton b) { if ((uint)b < (uint)GamepadButton.Count) pad.AddPress((int)b); }
+    public void SetAxis(GamepadAxis a, float value)
+    {
+        if ((uint)a < (uint)GamepadAxis.Count && float.IsFinite(value)) axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    }
     public void AddTouch(Touch t) => touches.Add(t);
     public void AddTypedCharacter(char c) => typed.Add(c);
 
     // ---- read by the game ----
-    public bool GetKey(Key k) => k > Key.None && k < Key.Count && keys[(int)k];
-    public bool GetKeyDown(Key k) => k > Key.None && k < Key.Count && keys[(int)k] && !keysPrev[(int)k];
-    public bool GetKeyUp(Key k) => k > Key.None && k < Key.Count && !keys[(int)k] && keysPrev[(int)k];
-    public bool GetMouseButton(int b) => b >= 0 && b < 3 && mouse[b];
-    public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && mouse[b] && !mousePrev[b];
-    public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && !mouse[b] && mousePrev[b];
-    public bool GetGamepadButton(GamepadButton b) => b < GamepadButton.Count && pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => b < GamepadButton.Count && pad[(int)b] && !padPrev[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => b < GamepadButton.Count && !pad[(int)b] && padPrev[(int)b];
-    public float GetAxis(GamepadAxis a) => a < GamepadAxis.Count ? axes[(int)a] : 0f;
+    public bool GetKey(Key k) => k > Key.None && k < Key.Count && keys.Held((int)k);
+    public bool GetKeyDown(Key k) => k > Key.None && k < Key.Count && keys.Down((int)k);
+    public bool GetKeyUp(Key k) => k > Key.None && k < Key.Count && keys.Up((int)k);
+    public bool GetMouseButton(int b) => b >= 0 && b < 3 && mouse.Held(b);
+    public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && mouse.Down(b);
+    public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && mouse.Up(b);
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Held((int)b);
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Down((int)b);
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < (uint)GamepadButton.Count && pad.Up((int)b);
+    public float GetAxis(GamepadAxis a) => (uint)a < (uint)GamepadAxis.Count ? axes[(int)a] : 0f;
 
     public bool AnyKeyDown
     {
         get
         {
-            for (int i = 1; i < keys.Length; i++) if (keys[i] && !keysPrev[i]) return true;
+            for (int i = 1; i < (int)Key.Count; i++) if (keys.Down(i)) return true;
             return false;
         }
     }

@@ -1,14 +1,19 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace SamuraiRun.Platform;
 
 /// <summary>
-/// Preferences in a file. A commit writes "NAME.tmp", flushes it to the disk, moves the current file to
-/// "NAME.bak" and renames the temporary file into place, so a crash at any point leaves a readable copy.
+/// Preferences in a file. A commit writes "NAME.tmp" and flushes it to the disk, renames the current
+/// good file to "NAME.bak", renames the temporary file into place and flushes the folder, so a crash at
+/// any point leaves the old or the new state readable. Keeping the backup never stops the commit, and
+/// anything left in the way (a stale or foreign file, a folder) is moved aside with a warning.
 /// Loading falls back to the backup when the main file is missing or damaged.
 /// </summary>
-public sealed class FilePreferenceBackend : IPreferenceBackend
+public sealed partial class FilePreferenceBackend : IPreferenceBackend
 {
+    static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     public string TempPath => FilePath + ".tmp";
@@ -16,11 +21,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the old one.</summary>
     internal Action? AfterTempWritten;
 
+    // whether the file at FilePath is known to be a good save, so it may become the backup
+    bool mainGood;
+
     public FilePreferenceBackend(string filePath) => FilePath = filePath;
 
     public string? Load()
     {
         var main = ReadIfValid(FilePath);
+        mainGood = main != null;
         if (main != null) return main;
         bool mainExisted = File.Exists(FilePath);
         var backup = ReadIfValid(BackupPath);
@@ -45,18 +54,79 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    public void Save(string text)
+    public void Save(string text, bool keepPrevious)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-        if (dir != null) Directory.CreateDirectory(dir);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
+        var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        Directory.CreateDirectory(dir);
+        var bytes = utf8.GetBytes(text);
+        WithWayCleared(TempPath, () => WriteFlushed(TempPath, bytes));
         AfterTempWritten?.Invoke();
-        if (File.Exists(FilePath) && ReadIfValid(FilePath) != null) File.Copy(FilePath, BackupPath, overwrite: true);
+        if (Directory.Exists(FilePath)) MoveAside(FilePath);
+        if (keepPrevious && mainGood && File.Exists(FilePath)) KeepAsBackup();
+        mainGood = false;
         File.Move(TempPath, FilePath, overwrite: true);
+        mainGood = true;
+        FlushFolder(dir);
     }
+
+    static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(flushToDisk: true);
+    }
+
+    // the previous good copy becomes the backup by a rename; failing that, the commit goes on without one
+    void KeepAsBackup()
+    {
+        try { WithWayCleared(BackupPath, () => File.Move(FilePath, BackupPath, overwrite: true)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Preferences: the previous copy could not be kept as " + BackupPath + " (" + e.Message + "); the next commit tries again");
+        }
+    }
+
+    // Runs the step; if it fails while something occupies the path, moves that aside and tries once more.
+    static void WithWayCleared(string path, Action step)
+    {
+        if (Directory.Exists(path)) MoveAside(path);
+        try { step(); }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && (File.Exists(path) || Directory.Exists(path)))
+        {
+            MoveAside(path);
+            step();
+        }
+    }
+
+    static void MoveAside(string path)
+    {
+        string aside = path + ".stale";
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".stale" + n;
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        Log.Warning("Preferences: moved " + path + " aside to " + aside + ", it was in the way of the save");
+    }
+
+    // Renames live in the folder: without this a power loss can undo the commit.
+    static void FlushFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            int fd = open(dir, 0);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 }

@@ -3,18 +3,12 @@ using System.Text;
 
 namespace SamuraiRun.Platform;
 
-/// <summary>Where committed preferences are kept.</summary>
-public interface IPreferenceBackend
-{
-    /// <summary>The last committed text, or null when there is none (or it cannot be read).</summary>
-    string? Load();
-    void Save(string text);
-}
-
 /// <summary>
 /// The persistent key-value store of integers, floats and strings. Changes live in memory until
 /// <see cref="Commit"/>. A missing or damaged file loads as empty (or from the previous good copy)
-/// with one warning line; nothing here throws to the caller.
+/// with one warning line; nothing here throws to the caller. The ranged getters check what a file
+/// holds: a value of the wrong kind or out of range is repaired with a warning naming the key, and a
+/// copy that needed repairs is never kept as the backup.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -34,9 +28,17 @@ public sealed class PreferenceStore
     const string Header = "SRPREFS 1";
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly IPreferenceBackend backend;
+    // the committed copy held a value that had to be repaired: it must not become the backup
+    bool repaired;
 
     public bool IsDirty { get; private set; }
     public int Count => entries.Count;
+
+    /// <summary>Why the last commit failed, or null when it succeeded.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised with the reason when a commit fails after the last one succeeded (once per run of failures).</summary>
+    public event Action<string>? SaveFailed;
 
     public PreferenceStore(IPreferenceBackend backend)
     {
@@ -51,6 +53,7 @@ public sealed class PreferenceStore
     {
         entries.Clear();
         IsDirty = false;
+        repaired = false;
         string? text;
         try { text = backend.Load(); }
         catch (Exception e) { Log.Warning("Preferences could not be read, starting empty: " + e.Message); return; }
@@ -73,13 +76,56 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S! : defaultValue;
 
+    /// <summary>An integer within [min, max]: clamped when outside, the default when absent or not an integer.</summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.Kind != Kind.Int) return Repair(key, "is not a whole number", defaultValue);
+        if (e.I < min) return Repair(key, "is below " + min, min);
+        if (e.I > max) return Repair(key, "is above " + max, max);
+        return e.I;
+    }
+
+    /// <summary>A 0-or-1 flag; anything else is the default.</summary>
+    public bool GetFlag(string key, bool defaultValue)
+    {
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.Kind != Kind.Int || (e.I != 0 && e.I != 1)) return Repair(key, "is not 0 or 1", defaultValue ? 1 : 0) == 1;
+        return e.I == 1;
+    }
+
+    /// <summary>A finite float within [min, max]: clamped when outside, the default when absent, not a number or infinite.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.Kind != Kind.Float || !float.IsFinite(e.F)) return Repair(key, "is not a finite number", defaultValue);
+        if (e.F < min) return Repair(key, "is below " + min.ToString(CultureInfo.InvariantCulture), min);
+        if (e.F > max) return Repair(key, "is above " + max.ToString(CultureInfo.InvariantCulture), max);
+        return e.F;
+    }
+
+    T Repair<T>(string key, string problem, T replacement) where T : IFormattable
+    {
+        repaired = true;
+        Log.Warning("Saved value " + key + " " + problem + "; using " + replacement.ToString(null, CultureInfo.InvariantCulture));
+        return replacement;
+    }
+
     public void SetInt(string key, int value) => Set(key, new Entry(value));
     public void SetFloat(string key, float value) => Set(key, new Entry(value));
-    public void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    /// <summary>Text that cannot be written as UTF-8 (a lone surrogate) is refused with a warning, never committed.</summary>
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (!IsEncodable(value)) { Log.Warning("Preference " + key + " refused: its text cannot be saved"); return; }
+        Set(key, new Entry(value));
+    }
 
     void Set(string key, Entry e)
     {
         if (key == null) { Log.Warning("Preference key is null"); return; }
+        if (!IsEncodable(key)) { Log.Warning("Preference key refused: it cannot be saved"); return; }
         entries[key] = e;
         IsDirty = true;
     }
@@ -95,24 +141,34 @@ public sealed class PreferenceStore
         entries.Clear();
     }
 
-    /// <summary>Writes every value to the backend. Returns false (and logs) when the write failed.</summary>
+    /// <summary>Writes every value to the backend. Returns false (and logs) when the write failed; the next commit tries again.</summary>
     public bool Commit()
     {
         try
         {
-            backend.Save(Serialize());
+            backend.Save(Serialize(), keepPrevious: !repaired);
             IsDirty = false;
+            repaired = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e)
         {
             Log.Error("Preferences could not be saved: " + e.Message);
+            bool first = SaveProblem == null;
+            SaveProblem = e.Message;
+            if (first)
+            {
+                try { SaveFailed?.Invoke(e.Message); }
+                catch (Exception inner) { Log.Exception("save failure notice", inner); }
+            }
             return false;
         }
     }
 
     // Format: a header line, one "k|type|escaped key|escaped value" line per entry, then a line with the
-    // entry count and a checksum, so truncation and garbage are told apart from a valid file.
+    // entry count and a checksum of the UTF-8 bytes before it, so truncation and garbage are told apart
+    // from a valid file.
     internal string Serialize()
     {
         var sb = new StringBuilder();
@@ -142,7 +198,8 @@ public sealed class PreferenceStore
         if (trailer.Length != 3) return false;
         if (!int.TryParse(trailer[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count)) return false;
         if (!uint.TryParse(trailer[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint sum)) return false;
-        if (Checksum(body) != sum) return false;
+        // saves written before the checksum covered the bytes summed the UTF-16 text; both are the same for plain ASCII
+        if (Checksum(body) != sum && LegacyChecksum(body) != sum) return false;
         var lines = body.Split('\n');
         int n = 0;
         for (int i = 1; i < lines.Length; i++)
@@ -187,20 +244,36 @@ public sealed class PreferenceStore
         return sb.ToString();
     }
 
-    // FNV-1a over the UTF-16 code units
-    static uint Checksum(string s)
+    /// <summary>True when every surrogate is half of a pair, so the text has a UTF-8 form.</summary>
+    internal static bool IsEncodable(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (!char.IsHighSurrogate(c) || i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+            i++;
+        }
+        return true;
+    }
+
+    // FNV-1a over the UTF-8 bytes, exactly as the backend writes them
+    internal static uint Checksum(string s)
+    {
+        uint h = 2166136261;
+        Span<byte> utf8 = stackalloc byte[4];
+        foreach (var rune in s.EnumerateRunes())
+        {
+            int n = rune.EncodeToUtf8(utf8);
+            for (int i = 0; i < n; i++) { h ^= utf8[i]; h *= 16777619; }
+        }
+        return h;
+    }
+
+    static uint LegacyChecksum(string s)
     {
         uint h = 2166136261;
         foreach (char c in s) { h ^= c; h *= 16777619; }
         return h;
     }
-}
-
-/// <summary>Keeps committed text in memory only.</summary>
-public sealed class MemoryPreferenceBackend : IPreferenceBackend
-{
-    public string? Text { get; set; }
-    public int SaveCount { get; private set; }
-    public string? Load() => Text;
-    public void Save(string text) { Text = text; SaveCount++; }
 }

@@ -22,6 +22,7 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
         public SceneObject? DragTarget;
         public bool Pressed;
         public bool SeenThisFrame;
+        public bool Ended;
         public Pointer(int id) => Data = new PointerEventData(id);
     }
 
@@ -30,6 +31,11 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
     readonly Pointer mouse = new(InputState.MousePointerId);
     readonly Dictionary<int, Pointer> touches = new();
     readonly List<Pointer> touchList = new();
+    // pointers of fingers that have lifted, reused for the next new finger
+    readonly Stack<Pointer> spare = new();
+
+    /// <summary>Fingers currently followed (those down, or lifted this frame).</summary>
+    public int TrackedFingers => touchList.Count;
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -48,13 +54,14 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
         for (int i = 0; i < touchList.Count; i++) touchList[i].SeenThisFrame = false;
         int touchCount = input.TouchCount;
         for (int i = 0; i < touchCount; i++) HandleTouch(input.GetTouch(i));
-        // a finger that vanished without an end report is let go without a click
-        for (int i = 0; i < touchList.Count; i++)
+        // a finger that vanished without an end report is let go without a click; an ended finger is forgotten
+        for (int i = touchList.Count - 1; i >= 0; i--)
         {
             var p = touchList[i];
-            if (p.SeenThisFrame) continue;
+            if (p.SeenThisFrame && !p.Ended) continue;
             if (p.Pressed) Release(p, null, false);
             SetHover(p, null);
+            Forget(i);
         }
 
         bool touchActive = touchCount > 0;
@@ -86,11 +93,13 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
     {
         if (!touches.TryGetValue(t.FingerId, out var p))
         {
-            p = new Pointer(t.FingerId);
+            p = spare.Count > 0 ? spare.Pop() : new Pointer(0);
+            p.Data.PointerId = t.FingerId;
             touches.Add(t.FingerId, p);
             touchList.Add(p);
         }
         p.SeenThisFrame = true;
+        p.Ended = t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled;
         var hit = ui.HitTest(t.Position);
         if (t.Phase == TouchPhase.Began && p.Pressed) Release(p, null, false);
         Move(p, t.Position, hit);
@@ -109,6 +118,17 @@ public sealed class UiEventSystem : IWorldSystem, IPointerHitTest
                 if (p.Pressed) SetHover(p, hit?.SceneObject);
                 break;
         }
+    }
+
+    void Forget(int index)
+    {
+        var p = touchList[index];
+        touches.Remove(p.Data.PointerId);
+        touchList.RemoveAt(index);
+        p.Hover = p.PressHit = p.ClickTarget = p.DragTarget = null;
+        p.Pressed = p.Ended = false;
+        p.Data.Position = p.Data.Delta = Vector2.Zero;
+        spare.Push(p);
     }
 
     void Move(Pointer p, Vector2 pos, UiGraphic? hit)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.Player;
 
 namespace SamuraiRun.Tests.Autoplay;
 
@@ -14,8 +15,8 @@ public class AutoplayPlannerTests
 {
     static readonly MoveRules Rules = new()
     {
-        Gravity = 40f, JumpStrength = 20f, JumpHoldTime = 0.3f, JumpMax = 2, GroundY = 0f, Ceiling = 20f,
-        SwordReach = 2.5f, SlamSpeed = 60f, SwordCenter = new Vector2(1.2f, 1f), SwordRadius = 1.6f,
+        Gravity = 40f, Jumps = new JumpRules { Strength = 20f, HoldTime = 0.3f, Max = 2, SlamVelocity = -60f },
+        GroundY = 0f, Ceiling = 20f, SwordReach = 2.5f, SwordCenter = new Vector2(1.2f, 1f), SwordRadius = 1.6f,
         AttackCooldown = 0.2f, SlamWindow = 0.3f,
     };
 
@@ -29,8 +30,9 @@ public class AutoplayPlannerTests
         public int Hits, Slashes, Coins;
         public string FirstHit = "";
 
-        float y, vy, time, jumpTime = -10f, attackTime = -10f, slamTime, swordLeft;
-        int jumps, jumpState, attackState, slamState;
+        float y, vy, time, jumpTime = -10f, attackTime = -10f, swordLeft;
+        int jumps;
+        SamuraiButtons buttons;
         bool grounded = true, slamming;
 
         public void Run(float seconds)
@@ -44,11 +46,11 @@ public class AutoplayPlannerTests
             {
                 Position = new Vector2(0f, y), VelocityY = vy, Height = Height, HalfWidth = Half,
                 Grounded = grounded, JumpsUsed = jumps, InSlam = slamming,
-                JumpButton = jumpState, AttackButton = attackState, SlamButton = slamState,
-                HoldLeft = MathF.Max(0f, jumpTime + Rules.JumpHoldTime - time),
+                JumpButton = buttons.Jump, AttackButton = buttons.Attack, SlamButton = buttons.Slam,
+                HoldLeft = MathF.Max(0f, jumpTime + Rules.Jumps.HoldTime - time),
                 AttackReadyIn = MathF.Max(0f, attackTime + Rules.AttackCooldown - time),
                 SwordLeft = swordLeft,
-                SlamWindowLeft = MathF.Max(0f, slamTime + Rules.SlamWindow - time),
+                SlamWindowLeft = MathF.Max(0f, buttons.SlamTime + Rules.SlamWindow - time),
             };
             var b = Planner.Decide(seen, CollectionsMarshal.AsSpan(Boxes), Scroll, Rules, time);
 
@@ -76,16 +78,14 @@ public class AutoplayPlannerTests
 
             // the controller, with the buttons read as the game reads them
             grounded = (y <= 0.1f && vy < 0.1f) || (onPlatform && !slamming);
-            if (grounded && jumps > 0) { jumps = 0; if (slamming) { slamming = false; swordLeft = 0f; } }
-            else if (!grounded && jumps == 0) jumps = 1;
-            Poll(b.Jump, b.Attack);
-            if (slamming) vy = -Rules.SlamSpeed;
+            if (JumpRules.Ground(grounded, ref jumps) == JumpRules.Footing.Landed && slamming) { slamming = false; swordLeft = 0f; }
+            buttons.Read(b.Jump, b.Attack, swiped: false, time, Rules.SlamWindow);
+            if (slamming) vy = Rules.Jumps.SlamVelocity;
             else
             {
-                if (jumpState == 1 && jumps < Rules.JumpMax) { vy = Rules.JumpStrength; jumpTime = time; jumps++; }
-                else if (jumpState > 0 && jumpTime > time - Rules.JumpHoldTime) vy = Rules.JumpStrength;
-                if (attackState == 1 && attackTime < time - Rules.AttackCooldown) { attackTime = time; swordLeft = Rules.AttackCooldown; }
-                if (slamState == 1 && jumps > 0 && !grounded) slamming = true;
+                Rules.Jumps.Apply(buttons.Jump, time, ref jumps, ref jumpTime, ref vy);
+                if (buttons.Attack == 1 && attackTime < time - Rules.AttackCooldown) { attackTime = time; swordLeft = Rules.AttackCooldown; }
+                if (JumpRules.CanSlam(buttons.Slam, jumps, grounded)) slamming = true;
             }
             if (swordLeft > 0f && !slamming) swordLeft -= Dt;
 
@@ -98,20 +98,6 @@ public class AutoplayPlannerTests
             }
             time += Dt;
         }
-
-        void Poll(bool jumpHeld, bool attackHeld)
-        {
-            bool slam = jumpHeld && attackHeld;
-            bool allowed = time < slamTime + Rules.SlamWindow || slamState > 0;
-            jumpState = Next(jumpState, jumpHeld && slamState == 0);
-            attackState = Next(attackState, attackHeld && slamState == 0);
-            if (slam && allowed) { slamState = slamState == 0 ? 1 : 2; jumpState = attackState = 2; }
-            else if (slamState == 2) { slamState = 3; jumpState = attackState = 2; }
-            else slamState = 0;
-            if (!jumpHeld && !attackHeld) slamTime = time;
-        }
-
-        static int Next(int s, bool pressed) => pressed ? (s == 0 ? 1 : 2) : (s == 2 ? 3 : 0);
 
         static bool BladeMeets(SeenBox box, float feet)
         {

@@ -16,7 +16,7 @@ public class ContentDataTests
         Assert.Equal(new[] { AreaType.None, AreaType.Desert, AreaType.Industry, AreaType.City, AreaType.Arctic, AreaType.Forest },
             data.Areas.Select(a => a.type));
         Assert.Contains(GameData.AreasPath, GameData.EmbeddedPaths());
-        Assert.Equal(8, GameData.EmbeddedPaths().Count());
+        Assert.Equal(10, GameData.EmbeddedPaths().Count());
 
         foreach (var name in templates.Names)
         {
@@ -51,6 +51,22 @@ public class ContentDataTests
         new object[] { "Data/coin-patterns.json", "\"shape\": \"ring\"", "\"shape\": \"spiral\"", "Data/coin-patterns.json: patterns[7].shape: unknown shape 'spiral'" },
         new object[] { "Data/Areas/arctic.json", "\"areaName\"", "\"areaTitle\"", "areaTitle" },
         new object[] { "Data/areas.json", "\"areaToLoad\": 1", "\"areaToLoad\": 9", "Data/areas.json: areaToLoad: 9 is not a planet of the list" },
+        new object[] { "Data/upgrades.json", "\"Magnet_Range\"", "\"Magnet_Duration\"", "Data/upgrades.json: upgrades[1].type: Magnet_Duration is given twice" },
+        new object[] { "Data/upgrades.json", "\"upRocketTime\"", "\"upMagnetTime\"", "Data/upgrades.json: upgrades[2].uniqueName: 'upMagnetTime' is used twice" },
+        new object[] { "Data/upgrades.json", "\"cost\": 300,\n          \"gemCost\": 0", "\"cost\": 0,\n          \"gemCost\": 0", "Data/upgrades.json: upgrades[0].tiers[1]: is sold for neither coins nor gems" },
+        new object[] { "Data/boosts.json", "\"Dash2000\"", "\"Dash3000\"", "Data/boosts.json: boosts[4].type: unknown boost type 'Dash3000'" },
+        new object[] { "Data/boosts.json", "\"cost\": 300", "\"cost\": 0", "Data/boosts.json: boosts[0].cost: must be above 0" },
+        new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 5, \"width\": 1e39 }", "Data/coin-patterns.json: patterns[0].width: must be a finite number" },
+        new object[] { "Data/coin-patterns.json", "\"count\": 5, \"width\": 5 }", "\"count\": 500, \"width\": 5 }", "Data/coin-patterns.json: patterns[0].count: more than 100 coins" },
+        new object[] { "Data/areas.json", "\"scrollSpeedMulti\": 1", "\"scrollSpeedMulti\": -1", "Data/areas.json: level.scrollSpeedMulti: must be above 0" },
+        new object[] { "Data/areas.json", "\"baseScrollSpeed\": 25", "\"baseScrollSpeed\": 1e39", "Data/areas.json: level.baseScrollSpeed: must be a finite number" },
+        new object[] { "Data/areas.json", "\"difficultyTargScrollSpeed\": 60", "\"difficultyTargScrollSpeed\": -60", "Data/areas.json: level.difficultyTargScrollSpeed: must be above 0" },
+        new object[] { "Data/areas.json", "\"obstacleDistRecover\": 5", "\"obstacleDistRecover\": 0", "Data/areas.json: level.obstacleDistRecover: must be at least 1" },
+        new object[] { "Data/areas.json", "\"baseScrollSpeed\": 25", "\"baseScrollSpeed\": \"fast\"", "Data/areas.json: level.baseScrollSpeed: " },
+        new object[] { "Data/Areas/desert.json", "\"type\": \"Desert\"", "\"type\": \"1\"", "Data/Areas/desert.json: type: unknown area type '1'" },
+        new object[] { "Data/Areas/desert.json", "\"count\": 13", "\"count\": 100000", "Data/Areas/desert.json: floors[0].count: 100000 is more than the 500 copies a pool may make" },
+        new object[] { "Data/Areas/desert.json", "\"initialWait\": 10", "\"initialWait\": 1e39", "Data/Areas/desert.json: powerups.powerups[0].initialWait: must be a finite number" },
+        new object[] { "Data/Areas/desert.json", "\"nextPowerupWait\": 6", "\"nextPowerupWait\": -6", "Data/Areas/desert.json: powerups.nextPowerupWait: must not be negative" },
     };
 
     [Theory]

@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
-            "--record-audio", "run.wav", "--scene", "ui", "--autoplay" });
+            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
         Assert.Equal("run.wav", o.RecordAudioPath);
@@ -30,6 +30,7 @@ public class LaunchOptionsTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("/tmp/sr", o.DataDir);
         Assert.Equal(-7, o.Seed);
+        Assert.Equal(15, o.FrameRate);
     }
 
     [Theory]
@@ -56,6 +57,10 @@ public class LaunchOptionsTests
     [InlineData("above 0", "--frames", "1.5")]
     [InlineData("above 0", "--frames", "99999999999")]
     [InlineData("whole number", "--seed", "x")]
+    [InlineData("1 to 1000", "--fps", "0")]
+    [InlineData("1 to 1000", "--fps", "1001")]
+    [InlineData("1 to 1000", "--fps", "fast")]
+    [InlineData("needs a value", "--fps")]
     [InlineData("needs a value", "--seed")]
     [InlineData("needs --frames", "--screenshot", "a.png")]
     [InlineData("twice", "--frames", "3", "--frames", "4")]

@@ -183,8 +183,11 @@ public class LevelControllerTests
     {
         using var f = new LevelFixture();
         var boosts = f.Host.World.BuildHeld(() => new SceneObject("Boosts").AddComponent<BoostsController>());
-        boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Magnet, count = 2, Active = true });
-        boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Armour, count = 1 });
+        boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Magnet, Active = true });
+        boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Armour });
+        // the owned counts come from the save
+        f.Host.World.Prefs.SetInt("bstC0", 2);
+        f.Host.World.Prefs.SetInt("bstC2", 1);
         f.Step();
         f.Level.StartRun();
         Assert.False(boosts.boosts[0].Active);

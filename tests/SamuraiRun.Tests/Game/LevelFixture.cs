@@ -108,9 +108,9 @@ internal sealed class LevelFixture : IDisposable
     public readonly MissionController Missions;
     public readonly BossController Boss;
 
-    public LevelFixture(Action<AreaController>? authorAreas = null, bool withPlayer = true, Action<LevelController>? authorLevel = null, int seed = 12345)
+    public LevelFixture(Action<AreaController>? authorAreas = null, bool withPlayer = true, Action<LevelController>? authorLevel = null, int seed = 12345, IPreferenceBackend? preferences = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, preferences: preferences);
         var world = Host.World;
         (Pooler, Areas, Level, Player, Missions, Boss) = world.BuildHeld(() =>
         {

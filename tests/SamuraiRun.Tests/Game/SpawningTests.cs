@@ -172,10 +172,12 @@ public class SpawningTests
     public void Coin_tiers_rise_with_planets_within_the_upgrade_and_the_list(int planets, int level, int max, int range, int lowest, int highest)
     {
         using var f = new LevelFixture();
+        // the tier reached comes from the save
+        f.Host.World.Prefs.SetInt("upCoins", 1);
         var upgrades = f.Host.World.BuildHeld(() =>
         {
             var u = new SceneObject("Upgrades").AddComponent<UpgradesController>();
-            var coinUpgrade = new SamuraiUpgrade { type = SamuraiUpgrade.Type.Coin_Multiplier, CurrentLevel = 1 };
+            var coinUpgrade = new SamuraiUpgrade { type = SamuraiUpgrade.Type.Coin_Multiplier, uniqueName = "upCoins" };
             coinUpgrade.upgradeTiers.Add(new SamuraiUpgrade.Tier { value = 0f });
             coinUpgrade.upgradeTiers.Add(new SamuraiUpgrade.Tier { value = level + 0.7f });
             u.upgrades.Add(coinUpgrade);

@@ -48,4 +48,34 @@ public class PickupTests
         Assert.Equal(Vector3.One, p.Transform.LocalScale);
         Assert.False(p.pickedUp);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_coin_pulled_by_the_magnet_when_the_area_resets_comes_back_from_its_pool_unpulled(bool throughResetArea)
+    {
+        using var f = new LevelFixture();
+        var magnet = f.Player!.magnet!;
+        f.Step();
+        f.Level.StartRun();
+        var element = new PickupElement { template = TestTemplates.Coin("c", 1), instanceStartCount = 1 };
+        element._Setup("Coins");
+        var p = element.GetFirstActiveInstance(false)!;
+        p.Transform.Position = new Vector3(5f, 1f, 0f);
+        f.Level.AddCoin(p);
+        f.Step();
+        // caught by the magnet's reach
+        p.magnetized = true;
+        magnet.pickups.Add(p);
+        if (throughResetArea) f.Level.ResetArea(false);
+        else p.SceneObject.SetActive(false);
+        if (throughResetArea) Assert.Empty(magnet.pickups);
+        var again = element.GetFirstActiveInstance(false)!;
+        Assert.Same(p, again);
+        Assert.False(again.magnetized);
+        f.Level.AddCoin(again);
+        float x = again.Transform.Position.X;
+        f.Step();
+        Assert.True(again.Transform.Position.X < x, "a coin that is not pulled scrolls with the level");
+    }
 }

@@ -13,6 +13,8 @@ public sealed class UI_InGame : BaseTransitionPanel
     public bool dashActive;
     public int fireballs;
     public bool flameSwordActive;
+    public float magnetDuration, magnetLeft;
+    public bool magnetActive;
 
     public void ArmourSet(int armourCount) => armours = armourCount;
 
@@ -42,5 +44,19 @@ public sealed class UI_InGame : BaseTransitionPanel
     {
         flameSwordActive = false;
         fireballs = 0;
+    }
+
+    public void MagnetActive(float startDuration)
+    {
+        magnetActive = true;
+        magnetDuration = magnetLeft = startDuration;
+    }
+
+    public void MagnetUpdate(float currentDuration) => magnetLeft = currentDuration;
+
+    public void MagnetDisable()
+    {
+        magnetActive = false;
+        magnetLeft = 0f;
     }
 }

@@ -1,0 +1,80 @@
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Hazards;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Game.Player;
+
+public sealed partial class PlayerController
+{
+    bool IgnoresContacts => playerState == PlayerState.Idle || playerState == PlayerState.Dead;
+
+    void OnSamuraiTriggerEnter(Collider c)
+    {
+        if (IgnoresContacts) return;
+        var pickup = c.SceneObject.GetComponent<Pickup>();
+        if (pickup != null) PickupDispatch(pickup);
+        HazardCheck(c.SceneObject, c);
+    }
+
+    void OnSamuraiCollisionEnter(Collision collision)
+    {
+        if (IgnoresContacts) return;
+        var other = collision.SceneObject;
+        var c = collision.Collider;
+        if (other == null || c == null) return;
+        HazardCheck(other, c);
+        GroundContact(other);
+    }
+
+    void OnSamuraiCollisionStay(Collision collision)
+    {
+        if (IgnoresContacts) return;
+        var other = collision.SceneObject;
+        if (other != null) GroundContact(other);
+    }
+
+    void GroundContact(SceneObject other)
+    {
+        if (other.Layer == GroundLayer || other.Layer == PlatformLayer) isColliderGrounded = true;
+    }
+
+    void HazardCheck(SceneObject o, Collider c)
+    {
+        var a = o.GetComponent<IAttackable>();
+        var helper = samurai?.attackHelper;
+        if (helper != null && helper.GroundSlam && c.IsActiveAndEnabled && a != null) a.Attack(true);
+        if (a != null && !c.IsActiveAndEnabled) return;
+        var host = c.AttachedRigidBody;
+        var d = (host != null ? host.SceneObject : o).GetComponent<IDeadly>();
+        if (d == null) return;
+        ShakeCamera(0.1f, 0.1f, 0.1f);
+        if (!invincible && armourState <= 0)
+        {
+            d.OnHit();
+            PlayerDead();
+        }
+        else if (!invincible)
+        {
+            Remove_Armour();
+            d.Deactivate();
+        }
+        else
+        {
+            d.Deactivate();
+            if (a != null) _Attack(attackCooldown);
+        }
+    }
+
+    void PickupDispatch(Pickup p)
+    {
+        p.OnPickup();
+        switch (p.type)
+        {
+            case PickupType.Coin:
+            case PickupType.Boss_Coin:
+                GameController.Instance?.AddCoins(p.value);
+                OrvelAnalytics.CurrentRunData.coins += p.value;
+                break;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace SamuraiRun.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    // The simulation keeps a book of touching partners per body and a pool of pair records, and grows
+    // both on first use: a pooled floor piece meeting the samurai for the first time mid-run would
+    // allocate. So each new body of the simulation (made at load for pooled copies) is given stand-in
+    // touches with this many partners, and the world as many stand-in pairs as a busy scene has touching;
+    // the next step books them (which grows the books) and they are taken out right after it. The
+    // stand-ins push nothing and their keys are no collider's.
+    const int ContactRoom = 16;
+    const int PairPoolRoom = 512;
+    const int ShapeRoom = 512;
+    readonly JBody[] warmPartners = new JBody[ContactRoom];
+    readonly ulong[] warmKeys = new ulong[ContactRoom];
+    readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
+    // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
+    // grow the first time that many come together and part (the first death's fall would allocate)
+    const int WarmStack = 24;
+    readonly JBody?[] warmBodies = new JBody?[WarmStack];
+
+    void WarmSimulation()
+    {
+        for (int i = 0; i < ContactRoom; i++)
+        {
+            var p = sim.CreateRigidBody();
+            p.MotionType = MotionType.Kinematic;
+            p.Position = new JVector(-1e6f - i, -1e6f, 0f);
+            warmPartners[i] = p;
+            warmKeys[i] = JWorld.RequestId();
+        }
+        var (first, _) = JWorld.RequestId(PairPoolRoom);
+        for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
+        // the shape tree books the room of shapes that left and grows that book when many leave at once
+        // (an area reset switches off every coin and hazard): so many shapes come and go here
+        var crowd = sim.CreateRigidBody();
+        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
+        crowd.MotionType = MotionType.Static;
+        var shapes = new RigidBodyShape[ShapeRoom];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = new BoxShape(1f);
+            crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        sim.Remove(crowd);
+        // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
+        for (int i = 0; i < warmBodies.Length; i++)
+        {
+            var b = sim.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(1e6f, 1e6f + i * 0.5f, 0f);
+            b.MotionType = i == 0 ? MotionType.Static : MotionType.Dynamic;
+            b.AffectedByGravity = false;
+            warmBodies[i] = b;
+        }
+    }
+
+    /// <summary>Books stand-in touches for a new body of the simulation, so its first real touches allocate nothing.</summary>
+    internal void WarmContacts(JBody b)
+    {
+        for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+    }
+
+    void StandIn(ulong key1, ulong key2, JBody a, JBody b)
+    {
+        JVector at = a.Position, normal = JVector.UnitY;
+        // every flag taken off the solution: the stand-in changes no velocity
+        sim.RegisterContact(key1, key2, a, b, in at, in at, in normal, ContactData.SolveMode.Full);
+        warmPairs.Add(new ArbiterKey(key1, key2));
+    }
+
+    void DropStandIns()
+    {
+        for (int i = 0; i < warmBodies.Length; i++)
+        {
+            if (warmBodies[i] is { } b) sim.Remove(b);
+            warmBodies[i] = null;
+        }
+        for (int i = 0; i < warmPairs.Count; i++)
+            if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
+        warmPairs.Clear();
+        // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run
+        for (int i = 0; i < warmPartners.Length; i++)
+            if (warmPartners[i].IsActive) sim.ForceSleepIsland(warmPartners[i].Island);
+    }
+}
