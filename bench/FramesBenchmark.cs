@@ -82,6 +82,16 @@ public static class FramesBenchmark
         sb.Append(",\"livePooled\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
         sb.Append(",\"distance\":").Append(scenario.Distance.ToString("0.0", CultureInfo.InvariantCulture));
         sb.Append(",\"deaths\":").Append(scenario.Deaths);
+        sb.Append(",\"kills\":").Append(scenario.Kills);
+        sb.Append(",\"deathsByCause\":{");
+        bool firstCause = true;
+        foreach (var (cause, count) in scenario.DeathsByCause)
+        {
+            if (!firstCause) sb.Append(',');
+            firstCause = false;
+            sb.Append('"').Append(cause).Append("\":").Append(count);
+        }
+        sb.Append('}');
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
         sb.Append('}');
         return sb.ToString();

@@ -12,4 +12,8 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>Troopers cut down so far, over every run.</summary>
+    int Kills { get; }
+    /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall".</summary>
+    IReadOnlyDictionary<string, int> DeathsByCause { get; }
 }

@@ -20,6 +20,11 @@ public sealed class RunScenario : IBenchScenario
 
     public string Name => "run-" + area;
     public int Deaths { get; private set; }
+    public int Kills { get; private set; }
+    // room up front: a death mid-run must not allocate
+    readonly Dictionary<string, int> causes = new(64, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> DeathsByCause => causes;
+    int runKills;
     public float Distance => MathF.Max(best, LevelController.distance);
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
@@ -37,11 +42,19 @@ public sealed class RunScenario : IBenchScenario
         public DeathWatch(RunScenario s) => this.s = s;
         public void Run(World world)
         {
-            bool dead = PlayerController.Instance?.IsDead ?? false;
+            // the run record starts again with each run
+            int kills = SamuraiRun.Game.Flow.OrvelAnalytics.CurrentRunData.kills;
+            s.Kills += kills >= s.runKills ? kills - s.runKills : kills;
+            s.runKills = kills;
+            var player = PlayerController.Instance;
+            bool dead = player?.IsDead ?? false;
             if (dead && !s.wasDead)
             {
                 s.Deaths++;
                 s.best = MathF.Max(s.best, LevelController.distance);
+                var killer = player!.lastKiller;
+                string cause = killer == null ? "fall" : killer.SourceTemplate?.Name ?? killer.Name;
+                s.causes[cause] = s.causes.GetValueOrDefault(cause) + 1;
             }
             s.wasDead = dead;
         }

@@ -55,8 +55,9 @@ internal static class EnemyShots
         shot.alignAdjustment = 0f;
         // bullets do no pushing: only bombs and shells explode
         shot.explosionSize = 0f;
-        // the shot leaves the gun at its speed and the world's, so it flies from the trooper as fired
-        shot.scrollSpeedModifier = 1f;
+        // part of the world's speed on top of its own, so it leaves the gun visibly faster than the ground
+        // moves and yet leaves time to jump it as the run gets fast
+        shot.scrollSpeedModifier = 0.3f;
         shot.deactivateWait = 0.12f;
         if (sounds != null)
         {

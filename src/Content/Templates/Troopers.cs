@@ -52,7 +52,7 @@ internal static class Troopers
     static readonly Mesh fatBarrel = MeshFactory.Cylinder(0.08f, 0.34f, 8);
     static readonly Mesh drum = MeshFactory.Cylinder(0.16f, 0.36f, 10);
     static readonly Mesh flashSpike = MeshFactory.Cone(0.09f, 0.26f, 4);
-    static readonly Mesh slab = MeshFactory.Box(0.26f, 2.1f, 1.05f);
+    static readonly Mesh slab = MeshFactory.Box(0.26f, 1.75f, 1.05f);
     static readonly Mesh slabRim = MeshFactory.Box(0.3f, 0.14f, 1.1f);
     static readonly Mesh slabSlit = MeshFactory.Box(0.3f, 0.1f, 0.6f);
     static readonly Mesh stripe = MeshFactory.Box(0.28f, 0.12f, 1.07f);
@@ -68,7 +68,7 @@ internal static class Troopers
             {
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 3);
                 t.type = AO_Trooper.TrooperType.Normal;
-                t.shotInterval = 1.8f;
+                t.shotInterval = 2.2f;
                 Rifle(t, m);
             });
             lib.Add("Trooper." + look.Area + ".Gat", o =>
@@ -76,9 +76,11 @@ internal static class Troopers
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 4);
                 t.type = AO_Trooper.TrooperType.Gat;
                 t.gatShots = 3;
-                t.gatShotInterval = 0.16f;
-                t.shotInterval = 2.6f;
-                t.projectileSpread = 1.3f;
+                t.gatShotInterval = 0.18f;
+                t.shotInterval = 3f;
+                // a tight line of shots: a jump clears a burst, as it clears a single shot
+                t.projectileSpread = 0.5f;
+                t.density = 2;
                 Gatling(t, m);
             });
             lib.Add("Trooper." + look.Area + ".Shotgun", o =>
@@ -86,15 +88,16 @@ internal static class Troopers
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 4);
                 t.type = AO_Trooper.TrooperType.Shotgun;
                 t.shotgunShots.AddRange(new[] { -0.2f, 0f, 0.2f });
-                t.shotInterval = 2.4f;
-                t.projectileSpread = 0.5f;
+                t.shotInterval = 2.8f;
+                t.projectileSpread = 0.4f;
+                t.density = 2;
                 Shotgun(t, m);
             });
             lib.Add("Trooper." + look.Area + ".Shield", o =>
             {
                 var t = Figure<AO_Trooper_Shield>(o, m, shot, sounds, coins: 6, shield: true);
                 t.type = AO_Trooper.TrooperType.Normal;
-                t.shotInterval = 2.2f;
+                t.shotInterval = 2.6f;
                 Rifle(t, m);
                 Shield(t, m);
                 if (sounds != null)
@@ -130,18 +133,23 @@ internal static class Troopers
     {
         var t = o.AddComponent<T>();
         t.objectWidth = shield ? 2.2f : 1.6f;
-        t.location = Location;
+        // the shield trooper stands on the ground only: a slam onto a platform's edge is too fine a thing to ask
+        t.location = shield ? Location & ~Kit.OnPlatform : Location;
         t.coinReward = coins;
         // paid coins appear above the samurai's head: its body would collect them a second time
         t.rewardOffset = new Vector3(0f, 2.6f, 0f);
         t.boneRotOffset = new Vector3(0f, -90f, 0f);
         t.boneMaxRot = new Vector2(-35f, 35f);
         t.projectileElement.template = shot;
-        t.projectileElement.instanceStartCount = 6;
-        t.projectileSpeed = 12f;
+        // the area's troopers share one pool of shots: room for a busy screen of them
+        t.projectileElement.instanceStartCount = 24;
+        t.projectileSpeed = 11f;
+        // they hold fire once the samurai is close: the last shots leave time to answer them
+        t.minPlayerXDist = 16f;
         t.initialShotWait = 0.5f;
         t.initialShotRange = 0.6f;
-        t.ragdollFromPlayerForce = 24f;
+        t.ragdollFromPlayerForce = 20f;
+        t.ragdollLift = 22f;
         if (sounds != null)
         {
             t.deactivateSound = new Audio3DElement(sounds.TrooperHit, 0.9f);
@@ -150,23 +158,12 @@ internal static class Troopers
 
         o.AddComponent<RigidBody>().IsKinematic = true;
         o.Layer = GameLayers.Hazard;
-        if (shield)
-        {
-            var box = o.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.4f, 2.1f, 1f);
-            box.Center = new Vector3(-0.3f, 1.05f, 0f);
-            box.IsTrigger = true;
-            t.mainCollider = box;
-        }
-        else
-        {
-            var c = o.AddComponent<CapsuleCollider>();
-            c.Radius = 0.42f;
-            c.Height = 1.95f;
-            c.Center = new Vector3(0f, 0.98f, 0f);
-            c.IsTrigger = true;
-            t.mainCollider = c;
-        }
+        // the body and the gun held out in front; the shield trooper's slab too
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = shield ? new Vector3(1.4f, 1.8f, 1f) : new Vector3(1.15f, 1.95f, 0.9f);
+        box.Center = shield ? new Vector3(-0.3f, 0.9f, 0f) : new Vector3(-0.22f, 0.98f, 0f);
+        box.IsTrigger = true;
+        t.mainCollider = box;
 
         var pelvis = new SceneObject(o.World, "Pelvis", o.Transform) { Layer = GameLayers.EnemyRagdoll };
         var legsBody = RagdollBody(t, pelvis, new Vector3(0.45f, Waist, 0.42f), new Vector3(0f, Waist / 2f, 0f), 2f);
@@ -287,15 +284,15 @@ internal static class Troopers
     static void Shield(AO_Trooper t, Materials m)
     {
         var holder = new SceneObject(t.World, "Shield", t.pivotTransform!);
-        holder.Transform.LocalPosition = new Vector3(-0.72f, 1.02f, 0.05f);
+        holder.Transform.LocalPosition = new Vector3(-0.72f, 0.9f, 0.05f);
         // turned a little toward the view so its face reads, not only its edge
         holder.Transform.LocalEulerAngles = new Vector3(0f, -22f, 0f);
         Kit.Part(holder, slab, m.Slab, Vector3.Zero);
-        Kit.Part(holder, slabRim, m.Trim, new Vector3(0f, 1.02f, 0f));
-        Kit.Part(holder, slabRim, m.Trim, new Vector3(0f, -1.02f, 0f));
-        Kit.Part(holder, stripe, m.Warning, new Vector3(0f, -0.55f, 0f));
-        Kit.Part(holder, stripe, m.Warning, new Vector3(0f, -0.78f, 0f));
+        Kit.Part(holder, slabRim, m.Trim, new Vector3(0f, 0.86f, 0f));
+        Kit.Part(holder, slabRim, m.Trim, new Vector3(0f, -0.86f, 0f));
+        Kit.Part(holder, stripe, m.Warning, new Vector3(0f, -0.4f, 0f));
+        Kit.Part(holder, stripe, m.Warning, new Vector3(0f, -0.62f, 0f));
         // the gun port the rifle pokes through
-        Kit.Part(holder, slabSlit, m.Visor, new Vector3(0f, 0.33f, 0f));
+        Kit.Part(holder, slabSlit, m.Visor, new Vector3(0f, 0.45f, 0f));
     }
 }

@@ -44,6 +44,8 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     public Audio3DElement attackSound = new();
     public List<Audio3DElement> deathSound = new();
     public float ragdollFromPlayerForce = 80f;
+    /// <summary>Upward speed added to the rag doll's throw: cut from the ground, the throw itself points into it.</summary>
+    public float ragdollLift;
     public List<Collider> ragdollColliders = new();
     public List<RigidBody> ragdollRigidbodys = new();
     public List<BodyJoint> ragdollJoints = new();
@@ -107,6 +109,8 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
             ragdollJoints[i].Prepare();
         }
         currentBoneRot = GameMath.Euler(boneRotOffset);
+        // bound now, at load for pooled copies, rather than at the first frame a copy plays
+        animator?.Rebind();
     }
 
     protected override void OnEnabled()
@@ -269,6 +273,7 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
         if (animator != null) animator.Enabled = false;
         for (int i = 0; i < ragdollColliders.Count; i++) ragdollColliders[i].Enabled = true;
         var v = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) * ragdollFromPlayerForce : Vector3.Zero;
+        v.Y += ragdollLift;
         for (int i = 0; i < ragdollRigidbodys.Count; i++)
         {
             var b = ragdollRigidbodys[i];
