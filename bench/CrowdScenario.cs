@@ -13,8 +13,6 @@ public sealed class CrowdScenario : IBenchScenario
     public int LivePooled { get; private set; }
     public float Distance { get; private set; }
     public int Deaths => 0;
-    public int Kills => 0;
-    public IReadOnlyDictionary<string, int> DeathsByCause { get; } = new Dictionary<string, int>();
 
     sealed class Scroller : Component
     {

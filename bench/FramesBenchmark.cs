@@ -85,14 +85,31 @@ public static class FramesBenchmark
         sb.Append(",\"kills\":").Append(scenario.Kills);
         sb.Append(",\"deathsByCause\":{");
         bool firstCause = true;
-        foreach (var (cause, count) in scenario.DeathsByCause)
-        {
-            if (!firstCause) sb.Append(',');
-            firstCause = false;
-            sb.Append('"').Append(cause).Append("\":").Append(count);
-        }
+        var causes = scenario.DeathsByCause;
+        if (causes != null)
+            foreach (var (cause, count) in causes)
+            {
+                if (!firstCause) sb.Append(',');
+                firstCause = false;
+                sb.Append('"').Append(cause).Append("\":").Append(count);
+            }
         sb.Append('}');
+        sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
+        sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
+        var screens = scenario.ScreensShown;
+        if (screens != null)
+        {
+            sb.Append(",\"screensShown\":{");
+            bool first = true;
+            foreach (var (name, count) in screens)
+            {
+                if (!first) sb.Append(',');
+                first = false;
+                sb.Append('"').Append(name).Append("\":").Append(count);
+            }
+            sb.Append('}');
+        }
         sb.Append('}');
         return sb.ToString();
     }

@@ -13,7 +13,13 @@ public interface IBenchScenario
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
     /// <summary>Troopers cut down so far, over every run.</summary>
-    int Kills { get; }
-    /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall".</summary>
-    IReadOnlyDictionary<string, int> DeathsByCause { get; }
+    int Kills => 0;
+    /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall"; null where there are none.</summary>
+    IReadOnlyDictionary<string, int>? DeathsByCause => null;
+    /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
+    int AreasVisited => 0;
+    /// <summary>Trips from one area through space to the next, completed.</summary>
+    int TripsCompleted => 0;
+    /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
+    IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

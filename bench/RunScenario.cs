@@ -1,14 +1,17 @@
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
 
 /// <summary>
 /// The real game as it starts today (a run in one area, level alone), played by the autoplay through
-/// its keys; a death starts a new run after two seconds, as in the game.
+/// its keys; after a death the revive offer runs out, the results come and the autoplay plays again.
+/// Each boss distance reached takes the samurai through space to the next area.
 /// </summary>
 public sealed class RunScenario : IBenchScenario
 {
@@ -28,9 +31,25 @@ public sealed class RunScenario : IBenchScenario
     public float Distance => MathF.Max(best, LevelController.distance);
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
+    public int AreasVisited => visited.Count;
+    public int TripsCompleted { get; private set; }
+
+    // sized for every area, so counting allocates nothing
+    readonly HashSet<AreaType> visited = new(8);
+    AreaDatabase? lastArea;
+    bool inSpace;
+
+    // room for every panel's name up front, so counting a first showing allocates nothing
+    readonly Dictionary<string, int> screens = new(32, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> ScreensShown => screens;
+
+    void CountScreen(string name) => screens[name] = screens.TryGetValue(name, out int n) ? n + 1 : 1;
 
     public void Setup(HeadlessHost host, int size)
     {
+        CanvasController.ScreenShown += CountScreen;
+        // a player who has seen the first-run tutorial: the warm-up is all run
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));
@@ -57,6 +76,19 @@ public sealed class RunScenario : IBenchScenario
                 s.causes[cause] = s.causes.GetValueOrDefault(cause) + 1;
             }
             s.wasDead = dead;
+
+            // a trip is complete when the run goes on in a new area after space
+            var area = AreaController.Instance?.CurrentArea;
+            bool running = LevelController.Instance?.IsRunning ?? false;
+            if (area == null) return;
+            if (area.type == AreaType.None) s.inSpace = true;
+            else if (running && LevelController.distanceScrollMulti > 0f && (area != s.lastArea || s.inSpace))
+            {
+                if (s.inSpace) s.TripsCompleted++;
+                s.inSpace = false;
+                s.lastArea = area;
+                s.visited.Add(area.type);
+            }
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
         "                      played by itself, stopped at that moment for a screenshot)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
+        "  --language CODE     the language of the texts: en, fr, es or pt (default: the system's)\n" +
         "  --help              this list\n";
 
     /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
@@ -36,6 +37,9 @@ public sealed class LaunchOptions
     public string? Area { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>The language chosen on the command line, or null for the system's.</summary>
+    public string? Language { get; private set; }
+    public static readonly string[] Languages = { "en", "fr", "es", "pt" };
 
     /// <summary>Either the options or an error line, never both.</summary>
     public readonly struct ParseResult
@@ -100,6 +104,11 @@ public sealed class LaunchOptions
                 case "--area":
                     if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
                     o.Area = area;
+                    break;
+                case "--language":
+                    if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Languages, code) < 0) return ParseResult.Fail("--language takes en, fr, es or pt, not '" + code + "'");
+                    o.Language = code;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out err)) return ParseResult.Fail(err);

@@ -1,4 +1,5 @@
 using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 
@@ -16,6 +17,7 @@ public static class Program
             return 2;
         }
         var options = parsed.Options!;
+        TextLocalizer.languageOverride = options.Language;
         if (options.ShowHelp)
         {
             Console.Out.Write(LaunchOptions.Usage);

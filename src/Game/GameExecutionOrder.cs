@@ -13,10 +13,11 @@ namespace SamuraiRun.Game;
 /// </summary>
 public static class GameExecutionOrder
 {
-    public static void Apply()
+    public static void Apply(World world)
     {
-        ExecutionOrder.Set<PlayerInput>(-20);
-        ExecutionOrder.Set<LevelController>(-10);
-        ExecutionOrder.Set<RunCameraFollow>(50);
+        var order = world.ExecutionOrder;
+        order.Set<PlayerInput>(-20);
+        order.Set<LevelController>(-10);
+        order.Set<RunCameraFollow>(50);
     }
 }

@@ -35,6 +35,8 @@ public sealed partial class GameData
     public int MinimumAreasInPool { get; private set; }
     internal LevelTuning Level { get; private set; } = new();
     public Dictionary<string, CoinPattern> CoinPatterns { get; } = new(StringComparer.Ordinal);
+    /// <summary>The texts of every language and the panel transitions.</summary>
+    public InterfaceData Interface { get; private set; } = null!;
 
     readonly List<string> faults = new();
     readonly TemplateLibrary templates;
@@ -50,6 +52,7 @@ public sealed partial class GameData
         var data = new GameData(templates);
         data.LoadAll(read);
         if (data.faults.Count > 0) throw new ContentDataException("Bad game data:\n  " + string.Join("\n  ", data.faults));
+        data.Interface = InterfaceData.Load(read);
         return data;
     }
 
@@ -90,27 +93,32 @@ public sealed partial class GameData
         if (MinimumAreasInPool < 0) Fault(AreasPath, "minimumAreasInPool", "must not be negative");
     }
 
-    T? Parse<T>(Func<string, string?> read, string path, JsonTypeInfo<T> info) where T : class
+    T? Parse<T>(Func<string, string?> read, string path, JsonTypeInfo<T> info) where T : class => ParseFile(read, path, info, faults);
+
+    /// <summary>Reads one JSON data file; a missing, empty or malformed file adds a fault naming it.</summary>
+    internal static T? ParseFile<T>(Func<string, string?> read, string path, JsonTypeInfo<T> info, List<string> faults) where T : class
     {
         var text = read(path);
-        if (text == null) { Fault(path, "", "file is missing"); return null; }
+        if (text == null) { faults.Add(FaultLine(path, "", "file is missing")); return null; }
         try
         {
             var value = JsonSerializer.Deserialize(text, info);
-            if (value == null) Fault(path, "", "is empty");
+            if (value == null) faults.Add(FaultLine(path, "", "is empty"));
             return value;
         }
         catch (JsonException e)
         {
             var field = e.Path ?? "";
             if (field.StartsWith("$.", StringComparison.Ordinal)) field = field.Substring(2);
-            Fault(path, field == "$" ? "" : field, e.Message);
+            faults.Add(FaultLine(path, field == "$" ? "" : field, e.Message));
             return null;
         }
     }
 
-    void Fault(string file, string field, string problem) =>
-        faults.Add(file + (field.Length > 0 ? ": " + field : "") + ": " + problem);
+    internal static string FaultLine(string file, string field, string problem) =>
+        file + (field.Length > 0 ? ": " + field : "") + ": " + problem;
+
+    void Fault(string file, string field, string problem) => faults.Add(FaultLine(file, field, problem));
 
     void CheckLevel(LevelTuning l)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -18,7 +19,11 @@ public sealed class LoadingScreen : Component
         {
             var root = new SceneObject(world, "UI_PreLoad");
             root.AddComponent<Canvas>().SortOrder = 100;
+            root.AddComponent<UiGroup>();
             var panel = root.AddComponent<UI_PreLoad>();
+            // the game fades in from behind it
+            panel.reverseToHide = false;
+            panel.hidePT = PanelTransition.DefaultHide(0.4f);
             var screen = root.AddComponent<LoadingScreen>();
             screen.panel = panel;
 
@@ -27,7 +32,7 @@ public sealed class LoadingScreen : Component
             back.Rect.Stretch();
 
             var title = new SceneObject(world, "Title", root.Transform).AddComponent<UiText>();
-            title.Text = "Samurai Run";
+            title.Text = TextLocalizer.GetTextValue("Samurai Run");
             title.FontSize = 110f;
             title.Bold = true;
             title.Align = TextAlign.Center;

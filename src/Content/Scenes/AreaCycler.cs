@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 
@@ -19,5 +20,6 @@ public sealed class AreaCycler : Component
         areas.LoadCurrentArea();
         level.ResetArea(true);
         Log.Info("Area: " + areas.CurrentArea);
+        if (areas.CurrentArea?.type == AreaType.None) GameController.Instance?.StartInSpace();
     }
 }

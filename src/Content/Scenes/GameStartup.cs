@@ -1,4 +1,5 @@
 using SamuraiRun.Game;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
@@ -12,22 +13,29 @@ namespace SamuraiRun.Content.Scenes;
 /// </summary>
 public static class GameStartup
 {
-    public static SceneDefinition[] AreaScenes { get; } =
-    {
+    /// <summary>The area scenes, kept built once loaded: a trip between areas builds nothing.</summary>
+    public static SceneDefinition[] AreaScenes { get; } = Kept(
         SpaceScene.Definition,
         DesertScene.Definition,
         IndustryScene.Definition,
         CityScene.Definition,
         ArcticScene.Definition,
-        ForestScene.Definition,
-    };
+        ForestScene.Definition);
+
+    static SceneDefinition[] Kept(params SceneDefinition[] scenes)
+    {
+        foreach (var s in scenes) s.KeepBuilt = true;
+        return scenes;
+    }
 
     public static void BuildWorld(World world, GameLaunch launch)
     {
         world.MakeCurrent();
-        GameExecutionOrder.Apply();
+        GameExecutionOrder.Apply(world);
         var templates = TemplateLibrary.CreateAll(launch.Sounds);
         var data = GameData.Load(templates);
+        // the loading screen already speaks the player's language
+        TextLocalizer.SetUp(data.Interface.Texts);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };
         list.AddRange(AreaScenes);
         world.Scenes.SetBuildList(list);

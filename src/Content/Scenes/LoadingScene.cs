@@ -13,7 +13,7 @@ public static class LoadingScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var screen = LoadingScreen.Build(world);
         var loader = new SceneObject(world, "PreLoad").AddComponent<PreLoadManager>();
         loader.preLoad = screen;

@@ -13,7 +13,7 @@ namespace SamuraiRun.Content.Scenes;
 
 /// <summary>
 /// Build scene 1: the game's controllers, the pools of every area, the camera and sun, the dojo with its
-/// views, the samurai's place and the run's distance read-out.
+/// views, the samurai's place, the Cube Ship and the interface with its run screens.
 /// </summary>
 public static class MainScene
 {
@@ -33,7 +33,7 @@ public static class MainScene
 
     static void Build(Scene scene, GameData data, GameLaunch launch)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         // the world's part of the layer table; the samurai's rows come with the samurai
         GameLayers.SetupWorldLayers(world.Physics);
         new SceneObject(world, "ObjectPooler").AddComponent<ObjectPooler>();
@@ -70,13 +70,22 @@ public static class MainScene
         level.difficultyTargScrollSpeed = tuning.difficultyTargScrollSpeed;
         level.difficultyTargDistance = tuning.difficultyTargDistance;
         level.difficultyMaxScrollSpeed = tuning.difficultyMaxScrollSpeed;
-        // the dojo start of the finished game; the level-alone mode starts a run at once
+        // the dojo start of the finished game; in the level-alone mode the canvas starts the run
+        // (after the first-run tutorial, the first time)
         level.setupPlatformOnPlay = !launch.LevelAlone;
-        level.startRunOnPlay = launch.LevelAlone;
+        level.startRunOnPlay = false;
         level.debugStartScroll = false;
 
+        // before the samurai, which finds its display on its first update
+        RunScreens.Build(world, data.Interface, launch.LevelAlone);
+
         SamuraiTemplate.SetupPhysics(world.Physics);
-        SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
+        var samurai = SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
+        var ship = CubeShip.Build(world, samurai.Samurai, samurai.Input, launch.Sounds);
+        samurai.Player.ship = ship.ship;
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Ground, false);
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Platform, false);
+        world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Hazard, false);
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
@@ -86,11 +95,12 @@ public static class MainScene
                 new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
             return 0;
         });
-        DistanceReadout.Build(world);
-        SaveNotice.Build(world);
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
-        new SceneObject(world, "GameController").AddComponent<GameController>();
+        var game = new SceneObject(world, "GameController").AddComponent<GameController>();
+        // while the ship comes and goes nothing new stands in the way; coins still come, the beam draws them in
+        game.toSpaceOptions = new LevelController.SpawnOptions { obstacles = false, platforms = false, powerups = false };
+        game.toGroundOptions = new LevelController.SpawnOptions { obstacles = false, platforms = false };
     }
 
     /// <summary>The index of the start area by name; the data's own start when the name is unknown.</summary>

@@ -4,6 +4,7 @@ using SamuraiRun.Content.Templates;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Content.Scenes;
@@ -50,11 +51,15 @@ public static class SamuraiCourse
         public required Camera Camera { get; init; }
     }
 
+    // made once: the sounds are the same in every world, and synthesising them takes a while
     static SoundLibrary? sounds;
 
     public static Handles? Last { get; private set; }
 
-    public static SceneDefinition Definition(bool withSound) => new(Path, scene => Last = Build(World.RequireCurrent(), withSound));
+    [ResetsStaticState]
+    static void ResetStatics() => Last = null;
+
+    public static SceneDefinition Definition(bool withSound) => new(Path, scene => Last = Build(scene.World, withSound));
 
     /// <summary>Makes the course the whole build list and loads it.</summary>
     public static void Boot(World world) => Boot(world, withSound: true);
@@ -108,6 +113,7 @@ public static class SamuraiCourse
             var o = l._spawnOptions;
             o.platforms = o.coins = o.obstacles = o.decorations = o.powerups = false;
             var p = new SceneObject(world, "Course").AddComponent<CoursePlacer>();
+            p.SceneObject.AddComponent<CourseRestart>();
             return (l, p);
         });
         var samurai = SamuraiTemplate.Build(world, withSound ? sounds : null);
@@ -142,6 +148,28 @@ public static class SamuraiCourse
         o.Transform.LocalPosition = position;
         if (scale.HasValue) o.Transform.LocalScale = scale.Value;
         MeshRenderer.Add(o, mesh, material);
+    }
+
+    /// <summary>The practice course has no screens: a fallen samurai runs it again two seconds later.</summary>
+    public sealed class CourseRestart : Component
+    {
+        public const float Delay = 2f;
+        float restartAt = -1f;
+
+        protected override void OnUpdate()
+        {
+            var player = PlayerController.Instance;
+            var level = LevelController.Instance;
+            if (player == null || level == null) return;
+            if (!player.IsDead) { restartAt = -1f; return; }
+            // a timer, not a sequence: a restart in a long unattended run must allocate nothing
+            if (restartAt < 0f) restartAt = Clock.Time + Delay;
+            if (Clock.Time < restartAt) return;
+            restartAt = -1f;
+            player.ResetPlayer();
+            level.ResetArea(true);
+            level.StartRun();
+        }
     }
 
     /// <summary>Places the course's pieces as the run passes their distances, and hands them to the level.</summary>

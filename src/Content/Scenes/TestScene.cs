@@ -36,7 +36,7 @@ public static class TestScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
 
         var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(0.5f, -0.72f, -0.48f));

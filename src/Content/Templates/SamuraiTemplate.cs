@@ -71,7 +71,7 @@ public static class SamuraiTemplate
     /// <summary>Builds the samurai at <see cref="HomePosition"/> (or <paramref name="home"/>), dressed and armed.</summary>
     public static Rig Build(World world, SoundLibrary? sounds = null, Vector3? home = null)
     {
-        GameExecutionOrder.Apply();
+        GameExecutionOrder.Apply(world);
         var at = home ?? HomePosition;
         var rig = world.BuildHeld(() => BuildHeld(world, sounds, at));
         rig.Samurai.SetupWeapon(SamuraiWeapons.Katana);

@@ -6,7 +6,7 @@ namespace SamuraiRun.Game.Autoplay;
 /// <summary>
 /// Plays through the same input a person uses: after the real input source has filled the frame's
 /// state, it adds Space (jump) and Left Shift (attack) as the planner decides. Whatever the person
-/// presses still counts.
+/// presses still counts. In space it steers the ship toward the coins on the same two keys.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
@@ -18,6 +18,7 @@ public sealed class AutoplayInput : IInputSource
     public AutoplayPlanner Planner { get; } = new();
     public bool Enabled { get; set; } = true;
     public AutoplayButtons Last { get; private set; }
+    bool confirmHeld;
 
     public AutoplayInput(World world, IInputSource? inner, IAutoplayEyes eyes)
     {
@@ -39,13 +40,37 @@ public sealed class AutoplayInput : IInputSource
         inner?.Collect(state);
         Last = default;
         if (!Enabled) return;
+        if (eyes is IShipEyes pilot && pilot.LookFromShip(out float shipY, out float targetY))
+        {
+            Steer(state, shipY, targetY);
+            return;
+        }
         var samurai = new SeenSamurai();
         ahead.Clear();
-        if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules)) return;
+        if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules))
+        {
+            // a press takes a frame up and a frame down
+            confirmHeld = !confirmHeld && eyes.ScreenWaiting;
+            if (confirmHeld) state.SetKey(Key.Enter, true);
+            return;
+        }
+        confirmHeld = false;
         // plan in frames as long as the last one: a slow display gives fewer, longer frames
         float dt = world.Time.UnscaledDeltaTime * world.Time.TimeScale;
         if (dt > 0f) Planner.Step = Math.Clamp(dt, 1f / 60f, world.Time.MaximumDeltaTime);
         var b = Planner.Decide(samurai, CollectionsMarshal.AsSpan(ahead), scroll, rules, world.Time.Time);
+        Last = b;
+        if (b.Jump) state.SetKey(Key.Space, true);
+        if (b.Attack) state.SetKey(Key.LeftShift, true);
+    }
+
+    /// <summary>How close to the wanted height the ship may be before the keys let go.</summary>
+    public float ShipDeadZone = 0.4f;
+
+    // in the ship jump climbs and attack dives, so it flies toward the next coin on the same two keys
+    void Steer(InputState state, float shipY, float targetY)
+    {
+        var b = new AutoplayButtons { Jump = targetY > shipY + ShipDeadZone, Attack = targetY < shipY - ShipDeadZone };
         Last = b;
         if (b.Jump) state.SetKey(Key.Space, true);
         if (b.Attack) state.SetKey(Key.LeftShift, true);

@@ -1,16 +1,19 @@
 using System.Numerics;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Autoplay;
 
 /// <summary>
 /// Reads the running game for the autoplay: the samurai's body, the hazards, platforms and coins the
-/// level has spawned, and the movement values of the player controller and the physics.
+/// level has spawned, and the movement values of the player controller and the physics; in space, the
+/// ship's height and the coins ahead of it.
 /// </summary>
-public sealed class GameAutoplayEyes : IAutoplayEyes
+public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 {
     /// <summary>How far ahead (world units) things are worth looking at.</summary>
     public float LookAhead = 72f;
@@ -20,6 +23,19 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
     readonly List<Collider> colliders = new(16);
 
     public GameAutoplayEyes(World world) => this.world = world;
+
+    public bool ScreenWaiting
+    {
+        get
+        {
+            var canvas = CanvasController.Instance;
+            if (canvas == null) return false;
+            // the revive offer is left to run out, so a played run ends as a declined one does
+            return Settled(canvas.results) || (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun);
+        }
+    }
+
+    static bool Settled(BaseTransitionPanel? panel) => panel != null && panel.IsShown && !panel.IsTransitioning;
 
     public bool Look(ref SeenSamurai s, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules)
     {
@@ -125,6 +141,39 @@ public sealed class GameAutoplayEyes : IAutoplayEyes
         var coins = level.coins;
         for (int i = 0; i < coins.Count; i++)
             if (coins[i].IsActiveAndEnabled) AddColliders(coins[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true);
+        return true;
+    }
+
+    public bool LookFromShip(out float shipY, out float targetY)
+    {
+        shipY = targetY = 0f;
+        var ship = ShipController.Instance;
+        var body = ship?.ship?.shipTransform;
+        var level = LevelController.Instance;
+        if (ship == null || body == null || level == null || ship.shipState != ShipController.ShipState.Moving) return false;
+        var at = body.Position;
+        shipY = at.Y;
+        targetY = ship.spacePosition.Y;
+        // the nearest coin still ahead that the ship can reach before it passes
+        float best = float.MaxValue;
+        float speed = MathF.Max(1f, LevelController.scrollSpeed);
+        var coins = level.coins;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var c = coins[i];
+            if (!c.IsActiveAndEnabled || c.pickedUp) continue;
+            var p = c.Transform.Position;
+            float dx = p.X - at.X;
+            if (dx < -1f || dx > LookAhead) continue;
+            float climb = MathF.Abs(p.Y - at.Y) / ship.shipSpeed;
+            if (climb > dx / speed + 0.3f) continue;
+            if (dx < best)
+            {
+                best = dx;
+                targetY = p.Y;
+            }
+        }
+        targetY = GameMath.Clamp(targetY, ShipController.boundary_Bot, ShipController.boundary_Top);
         return true;
     }
 

@@ -8,4 +8,7 @@ public interface IAutoplayEyes
     /// the samurai dead or carried by the ship), in which case no button is pressed.
     /// </summary>
     bool Look(ref SeenSamurai samurai, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules);
+
+    /// <summary>A screen waits for its main button (the results, the first-run tutorial): the autoplay presses Enter.</summary>
+    bool ScreenWaiting => false;
 }

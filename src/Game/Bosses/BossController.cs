@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 
@@ -5,7 +6,7 @@ namespace SamuraiRun.Game.Bosses;
 
 /// <summary>
 /// Decides when the area's boss is due and holds the boss of the current fight. The fight itself
-/// (warning, spawn, phases) arrives with the bosses.
+/// (warning, spawn, phases) arrives with the bosses; until then a stand-in ends each fight when it is due.
 /// </summary>
 public sealed class BossController : Component
 {
@@ -61,6 +62,27 @@ public sealed class BossController : Component
     }
 
     public bool BossActive() => currentBoss != null;
+
+    // ---- stand-in until the bosses arrive: this block is all of it ----
+
+    protected override void OnUpdate() => EndFightWithoutBoss();
+
+    /// <summary>
+    /// An area with no boss yet counts its fight as won the moment the boss is due, so the ship still
+    /// comes and the trip to the next area follows.
+    /// </summary>
+    void EndFightWithoutBoss()
+    {
+        var level = LevelController.Instance;
+        var area = AreaController.Instance?.CurrentArea;
+        if (level == null || !level.IsRunning || currentBoss != null || !canSpawnBoss) return;
+        if (area == null || area.type == AreaType.None || area.bosses.spawns.Count > 0) return;
+        if (LevelController.distance <= nextBossDistance + bossDistance * level.spawnModifications.bossDistance) return;
+        canSpawnBoss = false;
+        GameController.Instance?.BossFightEnded();
+    }
+
+    // ---- end of the stand-in ----
 
     void DrawBossDistance() =>
         bossDistance = nextBossDistanceTarget + Random.Range(-nextBossDistanceRange, nextBossDistanceRange);

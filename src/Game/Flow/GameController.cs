@@ -7,10 +7,10 @@ namespace SamuraiRun.Game.Flow;
 
 /// <summary>
 /// The game-wide singleton: the two currencies, the high score and the saved flags, the revive and
-/// trip tuning, and the lifecycle sequences that move the samurai between dojo, run, space and areas.
-/// It survives every scene load and saves its values at fixed save points.
+/// trip tuning. It survives every scene load and saves its values at fixed save points. The lifecycle
+/// sequences that move the samurai between dojo, run, space and areas are in the Sequences file.
 /// </summary>
-public sealed class GameController : Component
+public sealed partial class GameController : Component
 {
     public const string COIN_SPRITE = "<sprite=0>";
     public const string GEM_SPRITE = "<sprite=4>";
@@ -96,6 +96,7 @@ public sealed class GameController : Component
         World.ApplicationPaused += OnApplicationPaused;
         saveFailedListener = OnSaveFailed;
         Prefs.SaveFailed += saveFailedListener;
+        PrepareWaits();
     }
 
     protected override void OnFirstUpdate()
@@ -195,27 +196,6 @@ public sealed class GameController : Component
         AudioSystem.Of(world).Paused = paused;
         world.Time.TimeScale = paused ? 0f : 1f;
     }
-
-    // The lifecycle sequences themselves arrive with the run flow; until then each save point is kept.
-
-    public void SetSamuraiInDojo(Action? fadeInEvent)
-    {
-        SaveGameValues();
-        LevelController.Instance?.SetupDojo();
-        fadeInEvent?.Invoke();
-    }
-
-    public void SetSamuraiInGameArea()
-    {
-        SaveGameValues();
-        showBoosts = true;
-    }
-
-    public void BossFightEnded() { }
-
-    public void StartSpaceTransition() { }
-
-    public void StartGroundTransition() { }
 
     [ResetsStaticState]
     internal static void ResetStatics()

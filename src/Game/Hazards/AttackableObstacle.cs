@@ -17,12 +17,17 @@ public class AttackableObstacle : Obstacle, IAttackable
     public float rewardSpeedMulti = 1.1f;
     public Vector3 rewardOffset = new(0f, 1f, 0f);
 
-    // made with the copy (at load, for pooled ones), so the first cut of each copy mid-run allocates nothing
+    // Payouts made with the copy (at load, for pooled ones), so cuts mid-run allocate nothing; a cut
+    // during a payout starts a payout of its own beside it, as two cuts are worth two rewards.
+    const int PayoutRoom = 2;
+    RoutinePool<CoinPayout>? payouts;
+    RoutinePool<CoinPayout> Payouts => payouts ??= new RoutinePool<CoinPayout>(this, () => new CoinPayout(this), PayoutRoom);
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        payout = new CoinPayout(this);
-        ReserveSequenceRoom(1);
+        _ = Payouts;
+        ReserveSequenceRoom(PayoutRoom);
     }
 
     public virtual void Attack(bool groundSlam) => Deactivate();
@@ -36,37 +41,26 @@ public class AttackableObstacle : Obstacle, IAttackable
     public virtual void GiveCoins(int coins)
     {
         if (coins <= 0) return;
-        // the routine object is shared, so a payout still running gives way to the new one
-        payoutRun.Stop();
-        payoutRun = StartSequence(_GiveCoins(coins));
+        _GiveCoins();
     }
 
-    CoinPayout? payout;
-    SequenceHandle payoutRun;
+    void _GiveCoins() => Payouts.Start();
 
-    // One payout routine per obstacle, rewound for each cut: cutting things down happens all run long
-    // and must not allocate.
-    IEnumerator _GiveCoins(int coins)
-    {
-        payout ??= new CoinPayout(this);
-        payout.Rewind(coins);
-        return payout;
-    }
-
-    // Each coin is paid as if collected, spaced so that every coin sound is heard.
+    // Each coin is paid as if collected, spaced so that every coin sound is heard. The reward is read
+    // at each step, so a reward changed while paying takes effect at once.
     sealed class CoinPayout : IEnumerator
     {
         readonly AttackableObstacle owner;
-        int left;
+        int paid;
         bool started;
         object? current;
 
         public CoinPayout(AttackableObstacle owner) => this.owner = owner;
         public object? Current => current;
 
-        public void Rewind(int coins)
+        public void Reset()
         {
-            left = coins;
+            paid = 0;
             started = false;
             current = null;
         }
@@ -79,12 +73,12 @@ public class AttackableObstacle : Obstacle, IAttackable
                 var area = AreaController.Instance?.CurrentArea;
                 if (area == null || area.coinPatterns.smallCoins.Count == 0)
                 {
-                    Log.Warning(owner.DescribeForLog() + ": no small coin pool in the current area to pay " + left + " coins from");
+                    Log.Warning(owner.DescribeForLog() + ": no small coin pool in the current area to pay " + owner.coinReward + " coins from");
                     return false;
                 }
             }
-            if (left <= 0) return false;
-            left--;
+            if (paid >= owner.coinReward) return false;
+            paid++;
             var element = AreaController.Instance!.CurrentArea!.coinPatterns.smallCoins[0];
             var coin = element.GetFirstActiveInstance(true);
             if (coin != null)
@@ -98,7 +92,5 @@ public class AttackableObstacle : Obstacle, IAttackable
             current = Wait.Seconds(gap * owner.rewardSpeedMulti);
             return true;
         }
-
-        public void Reset() => Rewind(0);
     }
 }

@@ -3,6 +3,7 @@ using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Level;
@@ -106,8 +107,8 @@ public sealed partial class LevelController : Component
         }
         else if (player != null)
         {
-            // a level scene tested on its own
-            if (player.ship != null) player.ship.SceneObject.SetActive(false);
+            // a level scene played on its own: the ship stands ready to drop the samurai
+            ShipController.Instance?.GroundSetup();
             var room = DojoController.Instance?.room;
             if (room != null) room.SetActive(false);
             AreaController.Instance?.LoadCurrentArea();
@@ -115,6 +116,8 @@ public sealed partial class LevelController : Component
         }
         if (startRunOnPlay) StartRun();
         if (debugStartScroll) IsRunning = true;
+        // a level scene of space on its own: nowhere to stand, so the samurai starts aboard the ship
+        if (!setupPlatformOnPlay && CurrentArea?.type == AreaType.None) GameController.Instance?.StartInSpace();
     }
 
     protected override void OnUpdate()

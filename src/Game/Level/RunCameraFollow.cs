@@ -1,5 +1,6 @@
 using System.Numerics;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Level;
@@ -7,7 +8,7 @@ namespace SamuraiRun.Game.Level;
 /// <summary>
 /// Lets the run camera rise with the samurai: the run view frames the ground closely, and when the
 /// samurai climbs toward the ceiling the camera eases up (and back down) so it never leaves the screen.
-/// Acts only while the camera rests at the run view; it moves the shake's rest with it.
+/// Aboard the ship it follows the ship. Acts only while the camera rests at the run view; it moves the shake's rest with it.
 /// </summary>
 public sealed class RunCameraFollow : Component
 {
@@ -35,8 +36,11 @@ public sealed class RunCameraFollow : Component
         float want = 0f;
         var player = PlayerController.Instance;
         var samurai = player?.samurai;
-        if (samurai != null && !player!.IsDead)
+        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf)
             want = MathF.Max(0f, samurai.Transform.Position.Y - freeHeight) * followRate;
+        else if (ShipController.Instance?.ship is { } ship && ship.SceneObject.ActiveInHierarchy && ship.shipTransform != null)
+            // aboard the ship: follow the ship instead
+            want = MathF.Max(0f, ship.shipTransform.Position.Y - freeHeight) * followRate;
         offset = GameMath.SmoothDamp(offset, want, ref offsetVelocity, smoothTime, Clock.DeltaTime);
         var pos = new Vector3(basePos.X, basePos.Y + offset, basePos.Z);
         if (shake != null)

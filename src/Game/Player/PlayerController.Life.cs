@@ -40,23 +40,6 @@ public sealed partial class PlayerController
             level.scrollChangeSpeed = 1f;
             level.targetScrollSpeed = 0f;
         }
-        // a level scene played on its own has no revive or results screen yet: run again
-        // (a timer, not a sequence: a death is part of a steady long run and must not allocate)
-        if (canvas == null && level != null && !level.setupPlatformOnPlay) restartAloneAt = Clock.Time + RestartAloneDelay;
-    }
-
-    float restartAloneAt = -1f;
-
-    void RestartAloneWhenDue()
-    {
-        if (restartAloneAt < 0f || Clock.Time < restartAloneAt) return;
-        restartAloneAt = -1f;
-        var level = LevelController.Instance;
-        if (level == null || playerState != PlayerState.Dead) return;
-        // no log line: a restart in a long unattended run must allocate nothing
-        ResetPlayer();
-        level.ResetArea(true);
-        level.StartRun();
     }
 
     public void Remove_Dash()

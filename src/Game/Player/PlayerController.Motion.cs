@@ -11,7 +11,6 @@ public sealed partial class PlayerController
 {
     protected override void OnUpdate()
     {
-        RestartAloneWhenDue();
         float dt = Clock.DeltaTime;
         float now = Clock.Time;
         var level = LevelController.Instance;

@@ -36,8 +36,6 @@ public sealed partial class PlayerController : Component
     public const float CeilingY = 20f;
     /// <summary>Below this the samurai has fallen out of the world.</summary>
     public const float FallOutY = -12f;
-    /// <summary>How long a fallen samurai lies before a new run, while no revive or results screen exists.</summary>
-    public const float RestartAloneDelay = 2f;
 
     public static PlayerController? Instance { get; private set; }
 

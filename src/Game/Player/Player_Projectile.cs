@@ -39,10 +39,17 @@ public class Player_Projectile : ObjectPoolerObject
     public bool hasLifetime;
     public float lifetimeTime;
 
-    // the explosion needs a frame's wait; one reusable routine per projectile
-    readonly ExplosionRoutine explosion;
+    // the explosion waits a frame; each hit has its own, so two hits close together push twice
+    const int ExplosionRoom = 2;
+    RoutinePool<ExplosionRoutine>? explosions;
+    RoutinePool<ExplosionRoutine> Explosions => explosions ??= new RoutinePool<ExplosionRoutine>(this, () => new ExplosionRoutine(this), ExplosionRoom);
 
-    public Player_Projectile() => explosion = new ExplosionRoutine(this);
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _ = Explosions;
+        ReserveSequenceRoom(ExplosionRoom);
+    }
 
     protected override void OnEnabled() => OnPoolReset();
 
@@ -99,10 +106,12 @@ public class Player_Projectile : ObjectPoolerObject
     {
         if ((hitMask & (1 << other.SceneObject.Layer)) == 0) return;
         onHitAudio.Play();
-        if (explosionSize > 0f && explosionForce > 0f) StartSequence(explosion.Start());
+        if (explosionSize > 0f && explosionForce > 0f) _ExplosiveForce();
         onColliderHit?.Invoke(other);
         other.SceneObject.GetComponent<IAttackable>()?.Attack(false);
     }
+
+    void _ExplosiveForce() => Explosions.Start();
 
     void Explode()
     {
@@ -118,15 +127,13 @@ public class Player_Projectile : ObjectPoolerObject
         }
     }
 
-    // A reusable two-step routine: wait one frame, then push. Restarting it rewinds it.
+    // A reusable two-step routine: wait one frame, then push.
     sealed class ExplosionRoutine : IEnumerator
     {
         readonly Player_Projectile owner;
         int step;
 
         public ExplosionRoutine(Player_Projectile owner) => this.owner = owner;
-
-        public IEnumerator Start() { step = 0; return this; }
 
         public object? Current => step == 1 ? Wait.NextFrame : null;
 

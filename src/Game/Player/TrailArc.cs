@@ -60,6 +60,14 @@ public sealed class TrailArc : Component
     protected override void OnEnabled()
     {
         _lastPosition = Transform.Position;
+        // back from a pause (the samurai carried through space): the ribbon is still there
+        if (_o != null && _trailMesh != null && Renderer != null)
+        {
+            _trailMesh.SetCounts(0, 0);
+            _trailMesh.MarkChanged();
+            _o.SetActive(true);
+            return;
+        }
         _o = new SceneObject(World, Name + "(TrailArc)");
         _trailMesh = new Mesh(StartPointCapacity * 2, (StartPointCapacity - 1) * 6, dynamic: true, name: Name + "TrailMesh");
         _trailMesh.SetCounts(0, 0);
@@ -71,6 +79,12 @@ public sealed class TrailArc : Component
     }
 
     protected override void OnDisabled()
+    {
+        _points.Clear();
+        _o?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
     {
         if (_o != null) SceneObject.Destroy(_o);
         _o = null;

@@ -26,6 +26,8 @@ public abstract class Component
     internal bool live;
     internal int creationIndex;
     internal ComponentTypeInfo typeInfo = null!;
+    // this component's place in its world's execution order, taken when it is made
+    internal int order;
     internal List<Sequence>? sequences;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException(GetType().Name + " is not attached");
@@ -77,15 +79,35 @@ public abstract class Component
 
     // The world and the physics call the callbacks through these, so game code overrides plain
     // protected members whatever assembly it lives in.
-    internal void InvokeFirstUpdate() => OnFirstUpdate();
-    internal void InvokePhysicsStep() => OnPhysicsStep();
-    internal void InvokeUpdate() => OnUpdate();
-    internal void InvokeLateUpdate() => OnLateUpdate();
-    internal void InvokeCollisionEnter(Collision c) => OnCollisionEnter(c);
-    internal void InvokeCollisionStay(Collision c) => OnCollisionStay(c);
-    internal void InvokeCollisionExit(Collision c) => OnCollisionExit(c);
     internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    /// <summary>Runs one frame callback, measured for the allocation trace; a failure is logged with the
+    /// callback's name and the frame goes on.</summary>
+    internal void Run(Callback callback, Collider? other = null, Collision? report = null)
+    {
+        var world = sceneObject?.World;
+        using var scope = world != null ? world.Measure(callback.Name(), this) : default;
+        try
+        {
+            switch (callback)
+            {
+                case Callback.FirstUpdate: OnFirstUpdate(); break;
+                case Callback.PhysicsStep: OnPhysicsStep(); break;
+                case Callback.Update: OnUpdate(); break;
+                case Callback.LateUpdate: OnLateUpdate(); break;
+                case Callback.TriggerEnter: OnTriggerEnter(other!); break;
+                case Callback.TriggerExit: OnTriggerExit(other!); break;
+                case Callback.CollisionEnter: OnCollisionEnter(report!); break;
+                case Callback.CollisionStay: OnCollisionStay(report!); break;
+                case Callback.CollisionExit: OnCollisionExit(report!); break;
+                default: Log.Warning("No frame callback " + callback.Name() + " for " + DescribeForLog()); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(DescribeForLog() + " " + callback.Name(), e);
+        }
+    }
 
     // ---- lookups ----
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -139,6 +161,7 @@ public abstract class Component
         sceneObject = owner;
         creationIndex = index;
         typeInfo = ComponentTypeInfo.Of(GetType());
+        order = owner.World.ExecutionOrder.Of(GetType());
     }
 
     internal void EnsureCreated()
@@ -147,10 +170,9 @@ public abstract class Component
         created = true;
         var world = sceneObject?.World;
         world?.NoteCreated(this);
-        long mark = world?.ProbeMark() ?? 0;
+        using var scope = world != null ? world.Measure(Callback.Create.Name(), this) : default;
         try { OnCreate(); }
-        catch (Exception e) { Log.Exception(DescribeForLog() + " OnCreate", e); }
-        world?.ProbeReport(mark, "OnCreate", this);
+        catch (Exception e) { Log.Exception(DescribeForLog() + " " + Callback.Create.Name(), e); }
     }
 
     internal void RefreshLive()
@@ -159,21 +181,20 @@ public abstract class Component
         if (now == live) return;
         live = now;
         var world = sceneObject!.World;
-        long mark = world.ProbeMark();
-        if (now)
-        {
-            world.Register(this);
-            try { OnEnabled(); }
-            catch (Exception e) { Log.Exception(DescribeForLog() + " OnEnabled", e); }
-        }
+        var callback = now ? Callback.Enabled : Callback.Disabled;
+        using var scope = world.Measure(callback.Name(), this);
+        if (now) world.Register(this);
         else
         {
             world.Unregister(this);
             if (!sceneObject.ActiveInHierarchy) StopAllSequences();
-            try { OnDisabled(); }
-            catch (Exception e) { Log.Exception(DescribeForLog() + " OnDisabled", e); }
         }
-        world.ProbeReport(mark, now ? "OnEnabled" : "OnDisabled", this);
+        try
+        {
+            if (now) OnEnabled();
+            else OnDisabled();
+        }
+        catch (Exception e) { Log.Exception(DescribeForLog() + " " + callback.Name(), e); }
     }
 
     internal void DestroyNow()

@@ -3,24 +3,20 @@ using System.Reflection;
 namespace SamuraiRun.Platform;
 
 /// <summary>
-/// The few component types that must run before or after others within a phase. Lower runs first;
-/// unlisted types are 0, ties run in creation order. The game registers its whole table in one place
-/// before its first scene is built.
+/// The few component types that must run before or after others within a phase, in one world. Lower
+/// runs first; unlisted types are 0, ties run in creation order. A component takes its order when it is
+/// made, so the game registers its whole table in one place before it builds anything into the world.
 /// </summary>
-public static class ExecutionOrder
+public sealed class ExecutionOrder
 {
-    static readonly Dictionary<Type, int> orders = new();
+    readonly Dictionary<Type, int> orders = new();
 
-    public static void Set(Type type, int order)
-    {
-        orders[type] = order;
-        ComponentTypeInfo.ClearCache();
-    }
+    public void Set(Type type, int order) => orders[type] = order;
 
-    public static void Set<T>(int order) where T : Component => Set(typeof(T), order);
+    public void Set<T>(int order) where T : Component => Set(typeof(T), order);
 
     /// <summary>The order of a type: its own entry, else its nearest listed base type's, else 0.</summary>
-    public static int Of(Type type)
+    public int Of(Type type)
     {
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             if (orders.TryGetValue(t, out int o)) return o;
@@ -33,7 +29,6 @@ internal sealed class ComponentTypeInfo
 {
     static readonly Dictionary<Type, ComponentTypeInfo> cache = new();
 
-    public readonly int Order;
     public readonly bool HasPhysicsStep;
     public readonly bool HasUpdate;
     public readonly bool HasLateUpdate;
@@ -41,7 +36,6 @@ internal sealed class ComponentTypeInfo
 
     ComponentTypeInfo(Type t)
     {
-        Order = ExecutionOrder.Of(t);
         HasPhysicsStep = Overrides(t, "OnPhysicsStep");
         HasUpdate = Overrides(t, "OnUpdate");
         HasLateUpdate = Overrides(t, "OnLateUpdate");
@@ -62,8 +56,6 @@ internal sealed class ComponentTypeInfo
             return info;
         }
     }
-
-    public static void ClearCache() { lock (cache) cache.Clear(); }
 }
 
 /// <summary>
@@ -82,7 +74,7 @@ internal sealed class ComponentList
 
     static int Compare(Component a, Component b)
     {
-        int c = a.typeInfo.Order.CompareTo(b.typeInfo.Order);
+        int c = a.order.CompareTo(b.order);
         return c != 0 ? c : a.creationIndex.CompareTo(b.creationIndex);
     }
 

@@ -66,6 +66,8 @@ public sealed class World
     public SceneManager Scenes { get; }
     public Scene PersistentScene { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The component types of this world that run before or after the rest.</summary>
+    public ExecutionOrder ExecutionOrder { get; } = new();
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }
     /// <summary>Answers "is this pointer over an interface element"; the interface toolkit sets it.</summary>
@@ -155,10 +157,9 @@ public sealed class World
         Input.BeginFrame();
         if (InputSource != null)
         {
-            long m = ProbeMark();
+            using var _ = Measure("input", InputSource);
             try { InputSource.Collect(Input); }
             catch (Exception e) { Log.Exception("input source", e); }
-            ProbeReport(m, "input", InputSource);
         }
         Input.EndCollect();
         RunSystems(SystemPhase.AfterInput);
@@ -171,7 +172,7 @@ public sealed class World
         {
             Time.EnterFixedStep();
             RunFirstUpdates();
-            Walk(physicsList, Phase.Physics);
+            Walk(physicsList, Callback.PhysicsStep);
             long p0 = Stopwatch.GetTimestamp();
             try { Physics.Step(Time.FixedDeltaTime); }
             catch (Exception e) { Log.Exception("physics step", e); }
@@ -182,16 +183,12 @@ public sealed class World
 
         // 3
         RunFirstUpdates();
-        Walk(updateList, Phase.Update);
+        Walk(updateList, Callback.Update);
         long t3 = Stopwatch.GetTimestamp();
 
         // 4
-        long mark = ProbeMark();
-        Sequences.Resume(false);
-        ProbeReport(mark, "sequences", null);
-        mark = ProbeMark();
-        Scenes.Advance();
-        ProbeReport(mark, "scene loads", null);
+        using (Measure("sequences")) Sequences.Resume(false);
+        using (Measure("scene loads")) Scenes.Advance();
         long t4 = Stopwatch.GetTimestamp();
 
         // 5
@@ -199,25 +196,20 @@ public sealed class World
         long t5 = Stopwatch.GetTimestamp();
 
         // 6
-        Walk(lateList, Phase.Late);
+        Walk(lateList, Callback.LateUpdate);
         RunSystems(SystemPhase.BeforeRender);
         long t6 = Stopwatch.GetTimestamp();
         if (draw && Renderer != null)
         {
-            mark = ProbeMark();
+            using var _ = Measure("render", Renderer);
             try { Renderer.Render(this); }
             catch (Exception e) { Log.Exception("renderer", e); }
-            ProbeReport(mark, "render", Renderer);
         }
         long t7 = Stopwatch.GetTimestamp();
 
         // 7
-        mark = ProbeMark();
-        Sequences.Resume(true);
-        ProbeReport(mark, "end-of-frame sequences", null);
-        mark = ProbeMark();
-        FlushDestroyed();
-        ProbeReport(mark, "destroy", null);
+        using (Measure("end-of-frame sequences")) Sequences.Resume(true);
+        using (Measure("destroy")) FlushDestroyed();
         long t8 = Stopwatch.GetTimestamp();
 
         timings = new FrameTimings(steps, t1 - t0, t2 - t1 - physicsEngine, physicsEngine, t3 - t2,
@@ -233,11 +225,12 @@ public sealed class World
         catch (Exception e) { Log.Exception("renderer", e); }
     }
 
-    enum Phase { Physics, Update, Late }
-
     // ---- the allocation trace: a null check per call when no probe is set ----
 
     int probeDepth;
+
+    /// <summary>Measures the allocations of what runs until the scope ends.</summary>
+    internal AllocationScope Measure(string where, object? who = null) => new(this, where, who);
 
     internal long ProbeMark()
     {
@@ -255,9 +248,7 @@ public sealed class World
         if (bytes != 0) probe.Allocated(where, who, bytes, probeDepth);
     }
 
-    static readonly string[] phaseNames = { "OnPhysicsStep", "OnUpdate", "OnLateUpdate" };
-
-    void Walk(ComponentList list, Phase phase)
+    void Walk(ComponentList list, Callback callback)
     {
         list.BeginWalk();
         int n = list.WalkCount;
@@ -265,21 +256,7 @@ public sealed class World
         {
             var c = list.At(i);
             if (c == null || !c.live) continue;
-            long mark = ProbeMark();
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Physics: c.InvokePhysicsStep(); break;
-                    case Phase.Update: c.InvokeUpdate(); break;
-                    default: c.InvokeLateUpdate(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(c.DescribeForLog() + (phase == Phase.Physics ? " OnPhysicsStep" : phase == Phase.Update ? " OnUpdate" : " OnLateUpdate"), e);
-            }
-            ProbeReport(mark, phaseNames[(int)phase], c);
+            c.Run(callback);
         }
         list.EndWalk();
     }
@@ -292,10 +269,7 @@ public sealed class World
             var c = pendingFirst[i];
             if (!c.live || c.started) continue;
             c.started = true;
-            long mark = ProbeMark();
-            try { c.InvokeFirstUpdate(); }
-            catch (Exception e) { Log.Exception(c.DescribeForLog() + " OnFirstUpdate", e); }
-            ProbeReport(mark, "OnFirstUpdate", c);
+            c.Run(Callback.FirstUpdate);
         }
         // those disabled before their first update wait for their next enable
         pendingFirst.Clear();
@@ -306,10 +280,9 @@ public sealed class World
         var list = systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            long mark = ProbeMark();
+            using var _ = Measure("system", list[i]);
             try { list[i].Run(this); }
             catch (Exception e) { Log.Exception(list[i].GetType().Name, e); }
-            ProbeReport(mark, "system", list[i]);
         }
     }
 
@@ -447,15 +420,10 @@ public sealed class World
     /// <summary>The first enabled component of type T in any loaded scene, depth first; null if none.</summary>
     public T? FindFirst<T>() where T : class
     {
-        var scenes = Scenes.LoadedScenes;
-        for (int s = -1; s < scenes.Count; s++)
+        foreach (var root in LoadedRoots)
         {
-            var scene = s < 0 ? PersistentScene : scenes[s];
-            for (int i = 0; i < scene.roots.Count; i++)
-            {
-                var c = scene.roots[i].GetComponentInChildren<T>();
-                if (c != null) return c;
-            }
+            var c = root.GetComponentInChildren<T>();
+            if (c != null) return c;
         }
         return null;
     }
@@ -463,31 +431,58 @@ public sealed class World
     /// <summary>Every component of type T in active objects of all loaded scenes.</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        var scenes = Scenes.LoadedScenes;
-        for (int s = -1; s < scenes.Count; s++)
-        {
-            var scene = s < 0 ? PersistentScene : scenes[s];
-            for (int i = 0; i < scene.roots.Count; i++) scene.roots[i].GetComponentsInChildren(results);
-        }
+        foreach (var root in LoadedRoots) root.GetComponentsInChildren(results);
     }
 
     public SceneObject? FindObject(string name)
     {
-        var scenes = Scenes.LoadedScenes;
-        for (int s = -1; s < scenes.Count; s++)
+        foreach (var root in LoadedRoots)
         {
-            var scene = s < 0 ? PersistentScene : scenes[s];
-            for (int i = 0; i < scene.roots.Count; i++)
-            {
-                var r = scene.roots[i];
-                if (r.Name == name) return r;
-                var t = r.Transform.Find(name);
-                if (t != null) return t.SceneObject;
-            }
+            if (root.Name == name) return root;
+            var t = root.Transform.Find(name);
+            if (t != null) return t.SceneObject;
         }
         return null;
     }
 
+    /// <summary>The root objects of the persistent scene, then of every loaded scene in load order.</summary>
+    internal RootWalk LoadedRoots => new(this);
+
+    /// <summary>Walks the loaded roots by index, so it allocates nothing.</summary>
+    internal struct RootWalk
+    {
+        readonly World world;
+        int scene, root;
+        SceneObject? current;
+
+        internal RootWalk(World world)
+        {
+            this.world = world;
+            scene = -1;
+            root = -1;
+            current = null;
+        }
+
+        public readonly RootWalk GetEnumerator() => this;
+        public readonly SceneObject Current => current!;
+
+        public bool MoveNext()
+        {
+            var loaded = world.Scenes.LoadedScenes;
+            while (scene < loaded.Count)
+            {
+                var roots = (scene < 0 ? world.PersistentScene : loaded[scene]).roots;
+                if (++root < roots.Count)
+                {
+                    current = roots[root];
+                    return true;
+                }
+                scene++;
+                root = -1;
+            }
+            return false;
+        }
+    }
 }
 
 /// <summary>Stopwatch ticks spent in each phase of one frame.</summary>

@@ -27,6 +27,9 @@ public sealed class LocalisationTable
 
     public bool Contains(string key) => texts.ContainsKey(key);
 
+    /// <summary>Every key of the table.</summary>
+    public IEnumerable<string> Keys => texts.Keys;
+
     /// <summary>Changes the language by code; an unknown code keeps the current one and warns.</summary>
     public bool SetLanguage(string code)
     {

@@ -14,6 +14,8 @@ namespace SamuraiRun.Platform;
 public sealed class BodyJoint : Component
 {
     internal readonly List<Constraint> constraints = new(3);
+    /// <summary>How many of the simulation's constraints the joint has built (kept while it is switched off).</summary>
+    internal int BuiltConstraints => constraints.Count;
     internal Joint? joint;
     internal bool built;
     internal bool inWorld;

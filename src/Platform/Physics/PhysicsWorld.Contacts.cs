@@ -198,35 +198,8 @@ public sealed partial class PhysicsWorld
         SendTriggerTo(p.B, p.A, phase);
     }
 
-    void SendTriggerTo(Collider self, Collider other, Phase phase)
-    {
-        var obj = self.SceneObjectOrNull;
-        if (obj == null) return;
-        TriggerObject(obj, other, phase);
-        var hostObj = self.host?.SceneObjectOrNull;
-        if (hostObj != null && hostObj != obj) TriggerObject(hostObj, other, phase);
-    }
-
-    void TriggerObject(SceneObject obj, Collider other, Phase phase)
-    {
-        int n = obj.ComponentCount;
-        for (int i = 0; i < n && i < obj.ComponentCount; i++)
-        {
-            var comp = obj.GetComponentAt(i);
-            if (!comp.IsActiveAndEnabled) continue;
-            long mark = world.ProbeMark();
-            try
-            {
-                if (phase == Phase.Enter) comp.InvokeTriggerEnter(other);
-                else comp.InvokeTriggerExit(other);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnTriggerEnter" : " OnTriggerExit"), e);
-            }
-            world.ProbeReport(mark, phase == Phase.Enter ? "OnTriggerEnter" : "OnTriggerExit", comp);
-        }
-    }
+    void SendTriggerTo(Collider self, Collider other, Phase phase) =>
+        Deliver(self, phase == Phase.Enter ? Callback.TriggerEnter : Callback.TriggerExit, other);
 
     void SendCollision(ContactPair p, Phase phase)
     {
@@ -250,37 +223,26 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityOf(Collider c) => c.host?.body != null ? (Vector3)c.host.body.Velocity : Vector3.Zero;
 
-    void CollisionTo(Collider self, Phase phase)
+    void CollisionTo(Collider self, Phase phase) =>
+        Deliver(self, phase == Phase.Enter ? Callback.CollisionEnter : phase == Phase.Stay ? Callback.CollisionStay : Callback.CollisionExit, null);
+
+    // to the collider's object and, when the collider sits on a child, to its body's object too
+    void Deliver(Collider self, Callback callback, Collider? other)
     {
         var obj = self.SceneObjectOrNull;
         if (obj == null) return;
-        CollisionObject(obj, phase);
+        DeliverTo(obj, callback, other);
         var hostObj = self.host?.SceneObjectOrNull;
-        if (hostObj != null && hostObj != obj) CollisionObject(hostObj, phase);
+        if (hostObj != null && hostObj != obj) DeliverTo(hostObj, callback, other);
     }
 
-    void CollisionObject(SceneObject obj, Phase phase)
+    void DeliverTo(SceneObject obj, Callback callback, Collider? other)
     {
         int n = obj.ComponentCount;
         for (int i = 0; i < n && i < obj.ComponentCount; i++)
         {
             var comp = obj.GetComponentAt(i);
-            if (!comp.IsActiveAndEnabled) continue;
-            long mark = world.ProbeMark();
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: comp.InvokeCollisionEnter(report); break;
-                    case Phase.Stay: comp.InvokeCollisionStay(report); break;
-                    default: comp.InvokeCollisionExit(report); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(comp.DescribeForLog() + (phase == Phase.Enter ? " OnCollisionEnter" : phase == Phase.Stay ? " OnCollisionStay" : " OnCollisionExit"), e);
-            }
-            world.ProbeReport(mark, phase == Phase.Enter ? "OnCollisionEnter" : phase == Phase.Stay ? "OnCollisionStay" : "OnCollisionExit", comp);
+            if (comp.IsActiveAndEnabled) comp.Run(callback, other, report);
         }
     }
 }

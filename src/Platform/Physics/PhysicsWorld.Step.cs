@@ -5,36 +5,38 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
-        long mark = world.ProbeMark();
-        ResolveStructure();
-        if (collidersToPrepare.Count > 0 || jointsToPrepare.Count > 0) PrepareSwitchedOff();
-        world.ProbeReport(mark, "physics: bodies and colliders joining", null);
-        mark = world.ProbeMark();
-        SyncColliders();
-        for (int i = 0; i < bodies.Count; i++)
+        using (world.Measure("physics: bodies and colliders joining"))
         {
-            var b = bodies[i];
-            b.UpdateMass();
-            b.PreStep(dt, Gravity);
+            ResolveStructure();
+            if (collidersToPrepare.Count > 0 || jointsToPrepare.Count > 0) PrepareSwitchedOff();
         }
-        SyncJoints();
-        world.ProbeReport(mark, "physics: before the step", null);
-
-        mark = world.ProbeMark();
-        sim.Step(dt, false);
-        if (warmPairs.Count > 0) DropStandIns();
-        world.ProbeReport(mark, "physics: simulation step", null);
-
-        mark = world.ProbeMark();
-        SortWriteOrder();
-        for (int i = 0; i < writeOrder.Count; i++) writeOrder[i].PostStep();
-        writeOrder.Clear();
-        world.ProbeReport(mark, "physics: poses written back", null);
-
-        mark = world.ProbeMark();
-        GatherContacts();
-        OverlapPass();
-        world.ProbeReport(mark, "physics: touching pairs", null);
+        using (world.Measure("physics: before the step"))
+        {
+            SyncColliders();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                b.UpdateMass();
+                b.PreStep(dt, Gravity);
+            }
+            SyncJoints();
+        }
+        using (world.Measure("physics: simulation step"))
+        {
+            sim.Step(dt, false);
+            if (warmPairs.Count > 0) DropStandIns();
+        }
+        using (world.Measure("physics: poses written back"))
+        {
+            SortWriteOrder();
+            for (int i = 0; i < writeOrder.Count; i++) writeOrder[i].PostStep();
+            writeOrder.Clear();
+        }
+        using (world.Measure("physics: touching pairs"))
+        {
+            GatherContacts();
+            OverlapPass();
+        }
         Report();
     }
 

@@ -4,9 +4,12 @@ namespace SamuraiRun.Platform;
 public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> waking = new();
     readonly World world;
     bool activated;
 
+    /// <summary>The world the scene belongs to; its builder builds into this one.</summary>
+    public World World => world;
     public string Name { get; }
     public string Path { get; }
     public int BuildIndex { get; }
@@ -32,9 +35,11 @@ public sealed class Scene
             if (activated == value) return;
             activated = value;
             // a snapshot: waking objects may move roots out (KeepAcrossScenes) or add new ones
-            var snapshot = roots.ToArray();
-            for (int i = 0; i < snapshot.Length; i++)
-                if (snapshot[i].ownScene == this) snapshot[i].RefreshActive();
+            waking.Clear();
+            waking.AddRange(roots);
+            for (int i = 0; i < waking.Count; i++)
+                if (waking[i].ownScene == this) waking[i].RefreshActive();
+            waking.Clear();
         }
     }
 
@@ -51,6 +56,11 @@ public sealed class SceneDefinition
     /// frame, so a big scene loads spread over frames; null means it built everything at once.
     /// </summary>
     public Func<Scene, System.Collections.IEnumerator?> Build { get; }
+    /// <summary>
+    /// Unloading only puts the scene's objects to sleep, and the next load wakes them again instead of
+    /// building anew: for scenes that come and go during play, so their changes cost no building.
+    /// </summary>
+    public bool KeepBuilt { get; set; }
 
     public SceneDefinition(string path, Func<Scene, System.Collections.IEnumerator?> build)
     {

@@ -9,6 +9,8 @@ public sealed class SceneManager
     readonly World world;
     readonly List<SceneDefinition> buildList = new();
     readonly List<Scene> loaded = new();
+    // unloaded scenes whose definition keeps them built, asleep until loaded again
+    readonly List<Scene> parked = new();
     readonly List<SceneOperation> queue = new();
 
     internal SceneManager(World world) => this.world = world;
@@ -135,6 +137,7 @@ public sealed class SceneManager
     void StepLoad(SceneOperation op)
     {
         var def = buildList[op.BuildIndex];
+        if (!op.started && Unpark(op)) return;
         if (!op.started)
         {
             op.started = true;
@@ -163,6 +166,11 @@ public sealed class SceneManager
             }
             op.work = null;
         }
+        Loaded(op);
+    }
+
+    void Loaded(SceneOperation op)
+    {
         var s = op.Scene!;
         s.IsLoaded = true;
         s.IsActivated = true;
@@ -173,6 +181,24 @@ public sealed class SceneManager
         catch (Exception e) { Log.Exception("scene loaded notice", e); }
     }
 
+    // a kept scene wakes as it was put to sleep
+    bool Unpark(SceneOperation op)
+    {
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var s = parked[i];
+            if (s.BuildIndex != op.BuildIndex) continue;
+            parked.RemoveAt(i);
+            op.started = true;
+            op.Scene = s;
+            loaded.Add(s);
+            ActiveScene ??= s;
+            Loaded(op);
+            return true;
+        }
+        return false;
+    }
+
     void StepUnload(SceneOperation op)
     {
         var scene = op.Scene!;
@@ -180,8 +206,17 @@ public sealed class SceneManager
         op.Finish();
     }
 
-    void UnloadNow(Scene scene)
+    void UnloadNow(Scene scene, bool keep = true)
     {
+        if (keep && GetDefinition(scene.BuildIndex) is { KeepBuilt: true })
+        {
+            scene.IsActivated = false;
+            scene.IsLoaded = false;
+            loaded.Remove(scene);
+            if (ActiveScene == scene) ActiveScene = loaded.Count > 0 ? loaded[0] : null;
+            parked.Add(scene);
+            return;
+        }
         for (int i = scene.roots.Count - 1; i >= 0; i--)
         {
             if (i >= scene.roots.Count) continue;
@@ -195,7 +230,9 @@ public sealed class SceneManager
 
     internal void UnloadAllNow(bool includePersistent)
     {
-        for (int i = loaded.Count - 1; i >= 0; i--) UnloadNow(loaded[i]);
+        for (int i = loaded.Count - 1; i >= 0; i--) UnloadNow(loaded[i], keep: false);
+        for (int i = parked.Count - 1; i >= 0; i--) UnloadNow(parked[i], keep: false);
+        parked.Clear();
         if (includePersistent)
         {
             var p = world.PersistentScene;

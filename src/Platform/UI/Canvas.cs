@@ -17,6 +17,8 @@ public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution = new(1920f, 1080f);
     public float MatchWidthOrHeight = 0.5f;
+    /// <summary>Scale so the whole reference fits the window (the canvas grows past it in the other direction) instead of the blend.</summary>
+    public bool FitInside;
     public int SortOrder;
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenOverlay;
 
@@ -45,9 +47,17 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, GameMath.LerpUnclamped(logW, logH, GameMath.Clamp01(match)));
     }
 
+    /// <summary>The largest scale at which the whole reference fits a window of the given pixel size.</summary>
+    public static float ComputeFitScale(Vector2 reference, float screenWidth, float screenHeight)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || screenWidth <= 0f || screenHeight <= 0f) return 1f;
+        return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
+    }
+
     internal void Layout(int screenWidth, int screenHeight, int frame)
     {
-        ScaleFactor = ComputeScale(ReferenceResolution, MatchWidthOrHeight, screenWidth, screenHeight);
+        ScaleFactor = FitInside ? ComputeFitScale(ReferenceResolution, screenWidth, screenHeight)
+            : ComputeScale(ReferenceResolution, MatchWidthOrHeight, screenWidth, screenHeight);
         Size = new Vector2(screenWidth / ScaleFactor, screenHeight / ScaleFactor);
         Rect.LayoutAsRoot(Size, ScaleFactor, frame);
     }

@@ -21,6 +21,13 @@ public sealed class UiRect : Component
     public Vector2 Scale = Vector2.One;
     /// <summary>Counter-clockwise degrees about the pivot. Images turn with it; text is drawn unturned.</summary>
     public float Rotation;
+    /// <summary>Degrees turned about the screen's x and y axes, drawn flat as the foreshortening they give.</summary>
+    public Vector2 Tilt;
+    /// <summary>Distance pushed into the screen in canvas units (negative comes closer), drawn as perspective.</summary>
+    public float Depth;
+
+    /// <summary>How far the eye sits in front of the canvas for <see cref="Depth"/>.</summary>
+    public const float EyeDistance = 1200f;
 
     // ---- results of the last layout ----
     UiBox rect;
@@ -136,12 +143,19 @@ public sealed class UiRect : Component
         var pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         rect = new UiBox(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
 
-        var local = Matrix3x2.CreateScale(Scale);
+        var local = Matrix3x2.CreateScale(Scale * Foreshortening());
         if (Rotation != 0f) local *= Matrix3x2.CreateRotation(Rotation * GameMath.Deg2Rad);
         local *= Matrix3x2.CreateTranslation(pivotAt);
         localToCanvas = local * parent.localToCanvas;
         localToScreen = local * parent.localToScreen;
         layoutFrame = frame;
+    }
+
+    Vector2 Foreshortening()
+    {
+        if (Tilt == Vector2.Zero && Depth == 0f) return Vector2.One;
+        float persp = EyeDistance / MathF.Max(EyeDistance * 0.05f, EyeDistance + Depth);
+        return new Vector2(MathF.Cos(Tilt.Y * GameMath.Deg2Rad) * persp, MathF.Cos(Tilt.X * GameMath.Deg2Rad) * persp);
     }
 
     /// <summary>Works out the unturned screen box and turn that the drawer needs (y-down screen).</summary>

@@ -17,6 +17,10 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
     public Vector4 DisabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
     /// <summary>Seconds of real time a tint change takes; 0 snaps.</summary>
     public float FadeDuration = 0.08f;
+    /// <summary>Keyboard or gamepad focus is on this control; it shows the hover look.</summary>
+    public bool Focused;
+    /// <summary>Where keyboard focus lands first on its screen.</summary>
+    public bool DefaultFocus;
 
     protected bool IsHovered { get; private set; }
     protected bool IsPressed { get; private set; }
@@ -41,7 +45,7 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
     protected override void OnLateUpdate()
     {
         if (TargetGraphic == null) return;
-        var target = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+        var target = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHovered || Focused ? HoverColor : NormalColor;
         float dt = Clock.UnscaledDeltaTime;
         if (!tintSet || FadeDuration <= 0f || dt <= 0f) TargetGraphic.Tint = target;
         else

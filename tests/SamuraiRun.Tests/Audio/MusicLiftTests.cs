@@ -1,6 +1,8 @@
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.Audio;
 using SamuraiRun.Content.Scenes;
@@ -64,8 +66,12 @@ public class MusicLiftTests
         AudioSystem.Of(host.World).UseOutput(output);
         var audio = AudioRig.Build(host.World, Menu, Run, null, Lift);
         audio.FadeIntoInGame(0f);
+        // a player who has seen the first-run tutorial: the run starts at once
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        // nobody plays: hazards must not end the run (and stop the scroll) before the music has been heard
+        PlayerController.Instance!.invincibleTime = 1e6f;
         host.StepSeconds(1f);
         return (host, audio, output, LevelController.Instance!);
     }

@@ -1,4 +1,6 @@
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Bosses;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 
@@ -10,11 +12,19 @@ internal static class TopSpeedRun
     public static HeadlessHost Start(string areaName, out LevelController level)
     {
         var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
+        // a player who has seen the first-run tutorial: the run starts at once
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = areaName });
         Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         level = LevelController.Instance!;
         // the ramp's end reached at once: the scroll runs at the highest speed the difficulty allows
         level.difficultyTargDistance = 1f;
+        // the run stays in this area: no boss distance is ever reached, and a start in space flies nowhere
+        var boss = BossController.Instance!;
+        boss.nextBossDistanceTarget = float.MaxValue;
+        boss.ResetBossSpawn();
+        GameController.Instance!.transitionRoutine.Stop();
+        LevelController.distanceScrollMulti = 1f;
         return host;
     }
 }

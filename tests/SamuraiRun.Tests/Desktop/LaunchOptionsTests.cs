@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
-            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15" });
+            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15", "--language", "pt" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
         Assert.Equal("run.wav", o.RecordAudioPath);
@@ -31,6 +31,7 @@ public class LaunchOptionsTests
         Assert.Equal("/tmp/sr", o.DataDir);
         Assert.Equal(-7, o.Seed);
         Assert.Equal(15, o.FrameRate);
+        Assert.Equal("pt", o.Language);
     }
 
     [Theory]
@@ -66,6 +67,9 @@ public class LaunchOptionsTests
     [InlineData("twice", "--frames", "3", "--frames", "4")]
     [InlineData("needs a value", "--record-audio")]
     [InlineData("takes one of", "--scene", "moon")]
+    [InlineData("en, fr, es or pt", "--language", "de")]
+    [InlineData("en, fr, es or pt", "--language", "FR")]
+    [InlineData("needs a value", "--language")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         var r = LaunchOptions.Parse(args);

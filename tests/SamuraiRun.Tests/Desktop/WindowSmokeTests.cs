@@ -4,8 +4,40 @@ namespace SamuraiRun.Tests.Desktop;
 
 public class WindowSmokeTests
 {
+    // past the loading screen and into the run
+    const int SceneFrames = 240;
+
+    /// <summary>
+    /// Why the picture is not of the lit 3D scene, or null when it is. A screen of flat interface (the
+    /// loading screen) is one backdrop colour nearly everywhere; the run has a sky above, ground below,
+    /// and shading on both.
+    /// </summary>
+    static string? SceneDrawn(PngImage png)
+    {
+        var counts = new Dictionary<uint, int>();
+        var top = new HashSet<uint>();
+        var bottom = new HashSet<uint>();
+        long topSum = 0, bottomSum = 0;
+        int samples = 0, topN = 0, bottomN = 0;
+        for (int y = 0; y < png.Height; y += 4)
+            for (int x = 0; x < png.Width; x += 4)
+            {
+                uint c = png.PixelAt(x, y);
+                counts[c] = counts.GetValueOrDefault(c) + 1;
+                samples++;
+                int grey = (int)((c >> 24) & 0xFF) + (int)((c >> 16) & 0xFF) + (int)((c >> 8) & 0xFF);
+                if (y < png.Height / 3) { top.Add(c); topSum += grey; topN++; }
+                else if (y >= png.Height * 2 / 3) { bottom.Add(c); bottomSum += grey; bottomN++; }
+            }
+        int most = counts.Values.Max();
+        if (most > samples / 2) return "one colour covers " + (100 * most / samples) + "% of the picture: no scene behind the interface";
+        if (top.Count < 16 || bottom.Count < 16) return "too few shades (" + top.Count + " above, " + bottom.Count + " below) for a lit scene";
+        if (Math.Abs(topSum / topN - bottomSum / bottomN) < 12) return "the top and the bottom of the picture look alike: no sky over ground";
+        return null;
+    }
+
     [WindowFact]
-    public void Desktop_build_runs_frames_and_saves_a_screenshot_that_is_not_blank()
+    public void Desktop_build_runs_into_the_run_and_its_screenshot_shows_the_lit_scene()
     {
         var program = Path.Combine(AppContext.BaseDirectory, "SamuraiRun.dll");
         Assert.True(File.Exists(program), "the Desktop build is missing at " + program);
@@ -20,7 +52,8 @@ public class WindowSmokeTests
                 UseShellExecute = false,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
-            foreach (var a in new[] { program, "--frames", "30", "--screenshot", shot, "--data-dir", dir, "--seed", "1" })
+            // the autoplay presses past the first run's how-to-play card, as a player would
+            foreach (var a in new[] { program, "--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1" })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
@@ -28,7 +61,7 @@ public class WindowSmokeTests
             if (!p.WaitForExit(60_000))
             {
                 p.Kill(entireProcessTree: true);
-                Assert.Fail("the program did not finish 30 frames within 60 s");
+                Assert.Fail("the program did not finish " + SceneFrames + " frames within 60 s");
             }
             string output = stdout.Result + stderr.Result;
             Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + output);
@@ -36,10 +69,8 @@ public class WindowSmokeTests
 
             var png = PngImage.Load(shot);
             Assert.True(png.Width >= 640 && png.Height >= 360, "screenshot is " + png.Width + "x" + png.Height);
-            var colours = new HashSet<uint>();
-            for (int y = 0; y < png.Height; y += 4)
-                for (int x = 0; x < png.Width; x += 4) colours.Add(png.PixelAt(x, y));
-            Assert.True(colours.Count >= 16, "the screenshot is nearly one colour (" + colours.Count + " colours)");
+            var drawn = SceneDrawn(png);
+            Assert.True(drawn == null, drawn);
 
             var log = File.ReadAllText(Path.Combine(dir, "samurai-run.log"));
             Assert.DoesNotContain("Exception in", log);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
@@ -112,6 +113,7 @@ internal sealed class LevelFixture : IDisposable
     {
         Host = new HeadlessHost(seed, preferences: preferences);
         var world = Host.World;
+        GameExecutionOrder.Apply(world);
         (Pooler, Areas, Level, Player, Missions, Boss) = world.BuildHeld(() =>
         {
             var pooler = new SceneObject("Pooler").AddComponent<ObjectPooler>();

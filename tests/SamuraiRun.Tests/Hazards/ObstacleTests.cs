@@ -63,14 +63,50 @@ public class ObstacleTests
         Assert.InRange(paidAt[^1], 0.43f, 0.47f);
     }
 
+    // a crate with the given reward in a running level, and the coin total before it is cut
+    static (LevelFixture f, GameController game, AttackableObstacle crate, int start) Crate(int reward)
+    {
+        var f = new LevelFixture(withPlayer: false);
+        var game = f.Host.World.BuildHeld(() => new SceneObject("Game").AddComponent<GameController>());
+        var crate = new SceneObject("crate").AddComponent<AttackableObstacle>();
+        crate.coinReward = reward;
+        f.Step();
+        return (f, game, crate, game.coins);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 10)]   // the second cut mid-payout pays in full beside the first
+    [InlineData(1f, 10)]      // after the first payout ended
+    public void Each_cut_pays_the_whole_reward_even_during_a_payout(float secondCutAfter, int paid)
+    {
+        var (f, game, crate, start) = Crate(5);
+        using var _ = f;
+        crate.Attack(false);
+        f.Host.StepSeconds(secondCutAfter);
+        crate.Attack(false);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(start + paid, game.coins);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]   // lowered mid-payout: it stops at the new reward
+    [InlineData(8, 8)]   // raised: it pays on to the new reward
+    public void A_payout_reads_the_reward_at_each_coin(int rewardAfterTwoCoins, int paid)
+    {
+        var (f, game, crate, start) = Crate(5);
+        using var _ = f;
+        crate.Attack(false);
+        while (game.coins < start + 2) f.Step();
+        crate.coinReward = rewardAfterTwoCoins;
+        f.Host.StepSeconds(2f);
+        Assert.Equal(start + paid, game.coins);
+    }
+
     [Fact]
     public void An_attackable_without_a_reward_pays_nothing()
     {
-        using var f = new LevelFixture(withPlayer: false);
-        var game = f.Host.World.BuildHeld(() => new SceneObject("Game").AddComponent<GameController>());
-        var crate = new SceneObject("crate").AddComponent<AttackableObstacle>();
-        f.Step();
-        int start = game.coins;
+        var (f, game, crate, start) = Crate(0);
+        using var _ = f;
         crate.Attack(false);
         f.Step(30);
         Assert.Equal(start, game.coins);

@@ -117,7 +117,7 @@ public class JointReuseAllocationTests
 
         Assert.All(colliders, c => Assert.False(c.IsInSimulation));
         Assert.All(joints, j => Assert.False(j.IsActive));
-        Assert.All(joints, j => Assert.NotEmpty(j.constraints));
+        Assert.All(joints, j => Assert.True(j.BuiltConstraints > 0));
 
         var probe = new PhaseProbe();
         host.World.AllocationProbe = probe;

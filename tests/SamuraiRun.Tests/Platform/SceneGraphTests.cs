@@ -145,16 +145,20 @@ public class SceneGraphTests
     public void Update_order_is_by_execution_order_then_creation()
     {
         using var host = new HeadlessHost();
-        ExecutionOrder.Set<EarlyProbe>(-100);
-        try
-        {
-            new SceneObject("1").AddComponent<OrderProbe>().Id = "first";
-            new SceneObject("2").AddComponent<OrderProbe>().Id = "second";
-            new SceneObject("3").AddComponent<EarlyProbe>();
-            host.Step();
-            Assert.Equal(new[] { "early", "first", "second" }, OrderProbe.Calls);
-        }
-        finally { ExecutionOrder.Set<EarlyProbe>(0); }
+        host.World.ExecutionOrder.Set<EarlyProbe>(-100);
+        new SceneObject("1").AddComponent<OrderProbe>().Id = "first";
+        new SceneObject("2").AddComponent<OrderProbe>().Id = "second";
+        new SceneObject("3").AddComponent<EarlyProbe>();
+        host.Step();
+        Assert.Equal(new[] { "early", "first", "second" }, OrderProbe.Calls);
+
+        // the table is the world's: another world runs the same types in creation order
+        OrderProbe.Calls.Clear();
+        using var other = new HeadlessHost();
+        new SceneObject("1").AddComponent<OrderProbe>().Id = "first";
+        new SceneObject("3").AddComponent<EarlyProbe>();
+        other.Step();
+        Assert.Equal(new[] { "first", "early" }, OrderProbe.Calls);
     }
 
     sealed class Spawner : Component

@@ -36,6 +36,44 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_kept_scene_sleeps_when_unloaded_and_wakes_the_same_objects_when_loaded_again()
+    {
+        using var host = new HeadlessHost();
+        int builds = 0;
+        var kept = new SceneDefinition("Scenes/Space", s => { builds++; new SceneObject("stars").AddComponent<Marker>(); }) { KeepBuilt = true };
+        host.World.Scenes.SetBuildList(new[] { new SceneDefinition("Scenes/Loading", _ => { }), kept });
+        var scenes = host.World.Scenes;
+        int notices = 0;
+        scenes.SceneLoaded += _ => notices++;
+
+        scenes.LoadAsync(1);
+        host.Step(3);
+        var scene = scenes.GetSceneByPath("Scenes/Space")!;
+        var stars = scene.GetRoot(0);
+        Assert.True(stars.ActiveInHierarchy);
+
+        scenes.UnloadAsync(scene);
+        host.Step(2);
+        Assert.Null(scenes.GetSceneByPath("Scenes/Space"));
+        Assert.False(stars.IsDestroyed);
+        Assert.False(stars.ActiveInHierarchy);
+
+        scenes.LoadAsync(1);
+        host.Step(2);
+        Assert.Same(scene, scenes.GetSceneByPath("Scenes/Space"));
+        Assert.True(scene.IsLoaded);
+        Assert.True(stars.ActiveInHierarchy);
+        Assert.Equal(1, builds);
+        Assert.Equal(2, notices);
+        Assert.Equal(new[] { "stars" }, Marker.Created);
+
+        scenes.UnloadAsync(scene);
+        host.Step(2);
+        host.World.Shutdown();
+        Assert.True(stars.IsDestroyed);
+    }
+
+    [Fact]
     public void Additive_load_spreads_over_frames_and_wakes_objects_when_done()
     {
         using var host = HostWithBuildList();

@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Flow;
 using System.Numerics;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Level;
@@ -39,6 +40,8 @@ public class FrameRateTests
     static Outcome Play(double displayFrame)
     {
         using var host = new HeadlessHost(seed: 99);
+        // a player who has seen the first-run tutorial: the run starts at once
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         var runner = new FixedFrameRunner();
         int perSecond = (int)Math.Round(1.0 / displayFrame);

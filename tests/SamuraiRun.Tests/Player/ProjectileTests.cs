@@ -4,6 +4,7 @@ using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
 using SamuraiRun.Tests.Game;
+using SamuraiRun.Tests.Physics;
 
 namespace SamuraiRun.Tests.Player;
 
@@ -95,5 +96,34 @@ public class ProjectileTests
         f.Step(20);
         Assert.Equal(hit ? 1 : 0, hits);
         Assert.Equal(hit ? new List<bool> { false } : new List<bool>(), t.attacks);
+    }
+
+    // How fast a resting body 2 units from the fireball moves after the given hits in one frame.
+    static float PushedSpeed(int hits, int bodyLayer)
+    {
+        var (f, pool) = Setup();
+        using var _ = f;
+        var ball = pool.GetFirstActiveInstance(false)!;
+        ball.explosionForceMask |= 1 << bodyLayer;
+        ball.Transform.Position = Vector3.Zero;
+        // what was hit sits out of the ball's reach, so only the hits given here explode
+        var hit = new SceneObject("hit") { Layer = 12 }.AddComponent<BoxCollider>();
+        hit.Transform.Position = new Vector3(0f, 20f, 0f);
+        var pushed = Make.Body(Make.Box("pushed", new Vector3(2f, 0f, 0f), Vector3.One, layer: bodyLayer), gravity: false);
+        f.Step();
+        for (int i = 0; i < hits; i++) ball.InvokeTriggerEnter(hit);
+        f.Step(3);
+        return pushed.Velocity.Length();
+    }
+
+    [Fact]
+    public void Each_hit_pushes_with_its_own_explosion_and_other_layers_ten_times_harder()
+    {
+        float once = PushedSpeed(1, Player_Projectile.LayerPushedByExplosions);
+        Assert.True(once > 0f, "the explosion pushed nothing");
+        // a second hit before the first explosion went off pushes again
+        Assert.Equal(2f * once, PushedSpeed(2, Player_Projectile.LayerPushedByExplosions), 2f * once * 0.01f);
+        // a body on a layer the mask was widened to is pushed with ten times the force
+        Assert.Equal(10f * once, PushedSpeed(1, 13), 10f * once * 0.01f);
     }
 }

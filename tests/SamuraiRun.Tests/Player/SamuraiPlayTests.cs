@@ -15,6 +15,8 @@ public class SamuraiPlayTests
     /// <summary>The desert run as the game starts it; returns the frame of death (or -1) within the limit.</summary>
     static int RunDesert(HeadlessHost host, int jumpAt, int maxFrames, out Obstacle? killer)
     {
+        // a player who has seen the first-run tutorial: the run starts at once
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         killer = null;
         for (int frame = 0; frame < maxFrames; frame++)
@@ -111,7 +113,7 @@ public class SamuraiPlayTests
     }
 
     [Fact]
-    public void A_fallen_samurai_runs_again_two_seconds_later_when_the_level_plays_alone()
+    public void On_the_practice_course_a_fallen_samurai_runs_again_two_seconds_later()
     {
         using var host = new HeadlessHost(Seed);
         var course = SamuraiCourse.Boot(host.World, withSound: false);

@@ -148,13 +148,22 @@ public class TrailArcTests
     }
 
     [Fact]
-    public void The_ribbon_object_lives_while_the_trail_is_enabled()
+    public void The_ribbon_object_shows_while_the_trail_is_enabled_and_goes_with_it()
     {
         using var rig = new TrailRig();
         var ribbon = rig.Trail._o!;
         Assert.Equal("Blade(TrailArc)", ribbon.Name);
         Assert.Equal("BladeTrailMesh", rig.Mesh.Name);
         rig.Trail.Enabled = false;
+        rig.Host.Step();
+        Assert.False(ribbon.ActiveSelf);
+        Assert.Empty(rig.Trail._points);
+        // enabled again, it shows the same ribbon: nothing is built twice
+        rig.Trail.Enabled = true;
+        rig.Host.Step();
+        Assert.Same(ribbon, rig.Trail._o);
+        Assert.True(ribbon.ActiveSelf);
+        SceneObject.Destroy(rig.Trail.SceneObject);
         rig.Host.Step();
         Assert.True(ribbon.IsDestroyed);
     }

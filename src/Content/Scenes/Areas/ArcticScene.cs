@@ -13,7 +13,7 @@ public static class ArcticScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Arctic");
         look.SkyTop = Color.FromHex(0x5FA8D8);
         look.SkyBottom = Color.FromHex(0xEAF8FF);

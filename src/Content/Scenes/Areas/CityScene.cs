@@ -13,7 +13,7 @@ public static class CityScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "City");
         look.SkyTop = Color.FromHex(0x120E38);
         look.SkyBottom = Color.FromHex(0x6A2A86);

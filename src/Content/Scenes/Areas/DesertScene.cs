@@ -13,7 +13,7 @@ public static class DesertScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Desert");
         look.SkyTop = Color.FromHex(0xE77E55);
         look.SkyBottom = Color.FromHex(0xFFDDB0);

@@ -13,7 +13,7 @@ public static class ForestScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Forest");
         look.SkyTop = Color.FromHex(0x2E6A66);
         look.SkyBottom = Color.FromHex(0xBFE0C8);

@@ -13,7 +13,7 @@ public static class IndustryScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Industry");
         look.SkyTop = Color.FromHex(0x5A3E34);
         look.SkyBottom = Color.FromHex(0xE89A4A);

@@ -1,9 +1,10 @@
 using System.Numerics;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Content.Scenes.Areas;
 
-/// <summary>Space between the planets: deep navy to black, a starfield and a soft nebula.</summary>
+/// <summary>Space between the planets: deep navy to black, a starfield, a soft nebula and the planets passing.</summary>
 public static class SpaceScene
 {
     public const string Path = "Scenes/Areas/Space";
@@ -12,7 +13,7 @@ public static class SpaceScene
 
     static void Build(Scene scene)
     {
-        var world = World.RequireCurrent();
+        var world = scene.World;
         var look = AreaScenery.Look(world, "Space");
         look.SkyTop = Color.FromHex(0x020312);
         look.SkyBottom = Color.FromHex(0x1B1650);
@@ -36,5 +37,19 @@ public static class SpaceScene
         var nebula2 = new Material(new Color(0.2f, 0.45f, 0.85f, 0.18f), "Nebula2") { Unlit = true, Transparent = true, OutlineWidth = 0f };
         AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(45f, 16, 10), nebula, new Vector3(40f, 30f, -190f), scale: new Vector3(2f, 0.8f, 0.3f));
         AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(35f, 16, 10), nebula2, new Vector3(-70f, 5f, -185f), scale: new Vector3(1.8f, 0.7f, 0.3f));
+
+        var start = Prepare(world, "StartPlanet", new Vector3(-22f, 14f, -90f));
+        var end = Prepare(world, "EndPlanet", new Vector3(150f, 10f, -90f));
+        var manager = new SceneObject(world, "SpaceManager").AddComponent<SpaceManager>();
+        manager.startPlanet = start;
+        manager.endPlanet = end;
+    }
+
+    static SpaceManager.PlanetImage Prepare(World world, string name, Vector3 at)
+    {
+        var holder = new SceneObject(world, name);
+        holder.Transform.Position = at;
+        holder.Transform.LocalScale = new Vector3(3.2f);
+        return new SpaceManager.PlanetImage { holder = holder.Transform };
     }
 }

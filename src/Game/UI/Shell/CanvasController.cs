@@ -1,37 +1,339 @@
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Game.UI.Shell;
 
 /// <summary>
-/// The interface shell. For now only what the samurai needs: the in-run display, the fade overlay and
-/// the revive offer on death (which the revive and results screens will fill in).
+/// Owns the panels of the interface and switches between them. Screens opened from another are pushed on
+/// a stack so back returns to the one before; overlays (the first-run tutorial, banners, the currency bar,
+/// the fade) are shown over whatever is current without being pushed. Keyboard and gamepad focus follows
+/// the screen on top.
 /// </summary>
 public sealed class CanvasController : Component
 {
     public static CanvasController? Instance { get; private set; }
 
+    // screens other parts of the game fill in stay optional: each use checks for them
+    public BaseTransitionPanel? mainMenu, currencyOverlay, boost, area, shop, missions, missionResults, daily, settings, boss, ship;
     public UI_InGame? inGame;
+    public UI_Pause? pause;
+    public UI_Results? results;
+    public UI_Revive? revive;
+    public UI_Tutorial? tutorial;
+    public UI_Notification? notification;
     public UI_FadeOverlay? fadeOverlay;
-    public bool reviveShown;
+
+    /// <summary>Without a main menu (a level played on its own) the game begins in a run.</summary>
+    public bool startRunWithoutMenu;
+
+    public readonly List<BaseTransitionPanel> menus = new(8);
     /// <summary>How many deaths have asked for a revive so far.</summary>
     public int reviveChecks;
+    public bool IsMainMenu { get; private set; } = true;
+
+    /// <summary>Raised with the panel's name each time a screen is opened or an overlay shown.</summary>
+    public static event Action<string>? ScreenShown;
+
+    UiNavigation? navigation;
+    Action<string>? saveNoticeListener;
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnEnabled()
+    {
+        saveNoticeListener ??= ShowSaveNotice;
+        GameController.onSaveNotice += saveNoticeListener;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (saveNoticeListener != null) GameController.onSaveNotice -= saveNoticeListener;
+    }
 
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Offers a revive or goes on to the results.</summary>
+    /// <summary>A save that failed is told on the banner, in the player's language; the game goes on.</summary>
+    void ShowSaveNotice(string notice)
+    {
+        Log.Warning(notice);
+        string reason = notice.StartsWith(GameController.SAVE_FAILED_TEXT, StringComparison.Ordinal)
+            ? notice.Substring(GameController.SAVE_FAILED_TEXT.Length) : notice;
+        UiNumberText.Split(TextLocalizer.GetTextValue("Progress could not be saved: {0}"), out var before, out var after);
+        ShowBasicNotification(before + reason + after, saveIcon);
+    }
+
+    /// <summary>The picture shown beside the save notice.</summary>
+    public UiTexture? saveIcon;
+
+    protected override void OnFirstUpdate()
+    {
+        navigation = UiNavigation.For(World);
+        if (mainMenu != null)
+        {
+            Push(mainMenu);
+            DojoController.Instance?.RefreshPlanet();
+            return;
+        }
+        if (!startRunWithoutMenu) return;
+        GoToInGame();
+        StartRunOrTutorial();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (navigation == null) return;
+        // the first-run tutorial sits over the run without being pushed, and takes the keys while it shows
+        BaseTransitionPanel? top = tutorial != null && tutorial.IsShown && tutorial.StartOfRun ? tutorial : Top;
+        navigation.Scope = top != null && top.IsShown ? top.SceneObject : null;
+    }
+
+    public BaseTransitionPanel? Top => menus.Count > 0 ? menus[^1] : null;
+
+    // ---- screens ----
+
+    /// <summary>The run entry without a dojo: the first-run tutorial the first time, else the run at once.</summary>
+    public void StartRunOrTutorial()
+    {
+        var game = GameController.Instance;
+        if (game != null && game.showTutorial && tutorial != null)
+        {
+            ShowFirstTutorial();
+            game.showTutorial = false;
+            game.SaveGameValues();
+            return;
+        }
+        LevelController.Instance?.StartRun();
+    }
+
+    /// <summary>A new run straight after the last one, for the buttons whose own screen comes before a run.</summary>
+    public void PlayAgain()
+    {
+        var level = LevelController.Instance;
+        if (level == null) return;
+        GameController.UnpauseGame();
+        GoToInGame();
+        PlayerController.Instance?.ResetPlayer();
+        level.ResetArea(true);
+        level.StartRun();
+    }
+
+    public void GoToMainMenu()
+    {
+        ShowIfInactive(currencyOverlay);
+        DojoController.Instance?.RefreshPlanet();
+        HideOverlays();
+        IsMainMenu = true;
+        ClearStack();
+        if (mainMenu != null) { Show(mainMenu); Push(mainMenu); }
+    }
+
+    public void GoToInGame()
+    {
+        HideIfActive(currencyOverlay);
+        HideOverlays();
+        IsMainMenu = false;
+        ClearStack();
+        if (inGame != null) { Show(inGame); Push(inGame); }
+    }
+
+    public void GoToResults()
+    {
+        HideIfActive(revive);
+        Top?.Hide();
+        menus.Clear();
+        if (results != null) { Show(results); Push(results); }
+    }
+
+    public void CheckMissionResults(bool goingToMenu)
+    {
+        // the mission-results screen joins here once missions can complete
+        if (missionResults is IMissionResultsPanel m && m.HasCompletedMissions())
+        {
+            HideIfActive(revive);
+            HideOverlays();
+            Top?.Hide();
+            m.GoToMenu = goingToMenu;
+            Show(missionResults);
+            Push(missionResults);
+            return;
+        }
+        if (goingToMenu)
+        {
+            var game = GameController.Instance;
+            if (game != null) game.SetSamuraiInDojo(null);
+            else GoToMainMenu();
+        }
+        else GoToResults();
+    }
+
+    public void OpenShop(int state)
+    {
+        if (shop == null || shop.SceneObject.ActiveSelf) return;
+        Open(shop);
+    }
+
+    public void OpenBoosts()
+    {
+        // until the boosts screen exists, the button behind it starts the run at once
+        if (boost != null) Open(boost);
+        else PlayAgain();
+    }
+
+    public void OpenAreas() => Open(area);
+    public void OpenMissions() => Open(missions);
+    public void OpenSettings() => Open(settings);
+
+    public void ShowDaily()
+    {
+        if (daily != null) Show(daily);
+    }
+
     public void CheckRevive()
     {
         reviveChecks++;
-        reviveShown = true;
+        ShowIfInactive(currencyOverlay);
+        var game = GameController.Instance;
+        int max = game != null ? game.revivesMax : 2;
+        int used = PlayerController.Instance?.ReviveCount ?? OrvelAnalytics.CurrentRunData.revives;
+        if (used >= max || revive == null) CheckMissionResults(false);
+        else Open(revive);
     }
 
-    public void HideRevive() => reviveShown = false;
+    public void HideRevive()
+    {
+        if (revive != null && revive.SceneObject.ActiveSelf && revive.IsStayingActive())
+        {
+            menus.Remove(revive);
+            revive.Hide();
+            if (Top != null) Show(Top);
+        }
+        HideIfActive(currencyOverlay);
+    }
+
+    public void ShowFirstTutorial()
+    {
+        if (tutorial == null) return;
+        tutorial.StartOfRun = true;
+        Show(tutorial);
+    }
+
+    public void ShowPauseTutorial()
+    {
+        if (tutorial == null) return;
+        tutorial.StartOfRun = false;
+        Open(tutorial);
+    }
+
+    public void ShowBoss() { if (boss != null) Show(boss); }
+    public void HideBoss() => HideIfActive(boss);
+
+    public void ShowShipMessage(string text)
+    {
+        if (ship == null) return;
+        if (ship is IMessagePanel m) m.SetMessage(text);
+        Show(ship);
+    }
+
+    public void HideShipMessage() => HideIfActive(ship);
+
+    public void ShowMissionNotification(string text) => notification?.ShowMissionNotification(text);
+    public void ShowBasicNotification(string text, UiTexture? icon) => notification?.ShowBasicNotification(text, icon);
+
+    public void PauseGame()
+    {
+        if (pause == null || pause.SceneObject.ActiveSelf && pause.IsStayingActive()) return;
+        ShowIfInactive(currencyOverlay);
+        Open(pause);
+        GameController.PauseGame();
+    }
+
+    public void UnpauseGame()
+    {
+        if (pause != null && pause.SceneObject.ActiveSelf && pause.IsStayingActive())
+        {
+            menus.Remove(pause);
+            pause.Hide();
+            if (Top != null) Show(Top);
+            GameController.UnpauseGame();
+        }
+        HideIfActive(currencyOverlay);
+    }
+
+    public void BackButton()
+    {
+        if (menus.Count <= 1) return;
+        var top = menus[^1];
+        menus.RemoveAt(menus.Count - 1);
+        top.Hide();
+        Show(menus[^1]);
+    }
+
+    public void HideOverlays()
+    {
+        boss?.SetPanelActive(false);
+        ship?.SetPanelActive(false);
+        notification?.SetPanelActive(false);
+    }
+
+    // ---- steps ----
+
+    void Open(BaseTransitionPanel? panel)
+    {
+        if (panel == null) return;
+        Top?.Hide();
+        Show(panel);
+        Push(panel);
+    }
+
+    void Push(BaseTransitionPanel panel) => menus.Add(panel);
+
+    void ClearStack()
+    {
+        var top = Top;
+        if (top != null) top.SetPanelActive(false);
+        menus.Clear();
+    }
+
+    static void Show(BaseTransitionPanel panel)
+    {
+        panel.Show();
+        ScreenShown?.Invoke(panel.Name);
+    }
+
+    static void ShowIfInactive(BaseTransitionPanel? panel)
+    {
+        if (panel != null && !panel.SceneObject.ActiveSelf) Show(panel);
+    }
+
+    static void HideIfActive(BaseTransitionPanel? panel)
+    {
+        if (panel != null && panel.SceneObject.ActiveSelf) panel.Hide();
+    }
 
     [ResetsStaticState]
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        ScreenShown = null;
+    }
+}
+
+/// <summary>A panel that shows a line of text it is given (the ship's message).</summary>
+public interface IMessagePanel
+{
+    void SetMessage(string text);
+}
+
+/// <summary>The screen that pays completed missions before the results or the menu.</summary>
+public interface IMissionResultsPanel
+{
+    bool GoToMenu { get; set; }
+    bool HasCompletedMissions();
 }

@@ -1,62 +1,156 @@
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Game.UI.Shell;
 
 /// <summary>
-/// The in-run display. For now it only keeps what the samurai tells it (armours, dash, flame sword,
-/// magnet), so the screens can show it once they arrive.
+/// The in-run display: the distance, the run's coins, a timer ring per timed powerup, the flame-sword
+/// count, the armour points and the pause button (Escape, P or the pad's Start pause too). Numbers are
+/// drawn in fixed digit cells, so the display makes no garbage while it counts.
 /// </summary>
 public sealed class UI_InGame : BaseTransitionPanel
 {
+    public LocalizedNumber? distanceText;
+    public bool autoDistanceSpacing;
+    public float distanceTextSpacingMod = 1f;
+    public UiNumberText? coinsText;
+    public UiImage? magnetTimerImage, dashTimerImage;
+    public UiNumberText? flameSwordCountText;
+    public UiImage[] armourImages = Array.Empty<UiImage>();
+    public SceneObject? magnetIndicator, dashIndicator, flameSwordIndicator, armourIndicator;
+    public BaseTransitionPanel? jetpackTutorialPanel;
+    public UiButton? pauseButton;
+    public float firstJPTutTime = 2f, nextJPTutTime = 1f;
+    public static bool shownJPTut;
+    public float magnetStartDuration, dashStartDuration;
+
+    // what the samurai last told the display, for tests and the pause screen
     public int armours;
-    public float dashDuration, dashLeft;
-    public bool dashActive;
+    public bool dashActive, flameSwordActive, magnetActive;
     public int fireballs;
-    public bool flameSwordActive;
-    public float magnetDuration, magnetLeft;
-    public bool magnetActive;
 
-    public void ArmourSet(int armourCount) => armours = armourCount;
+    Action? pauseListener;
+    int shownCoins = -1;
 
-    public void DashActive(float startDuration)
+    protected override void OnCreate()
     {
-        dashActive = true;
-        dashDuration = dashLeft = startDuration;
+        if (pauseButton != null) pauseButton.OnClick += pauseListener ??= Button_Pause;
     }
 
-    public void DashUpdate(float currentDuration) => dashLeft = currentDuration;
+    protected override void OnEnabled() => Refresh();
 
-    public void DashDisable()
+    protected override void OnUpdate()
     {
-        dashActive = false;
-        dashLeft = 0f;
+        base.OnUpdate();
+        Refresh();
+        if (!IsStayingActive()) return;
+        bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        var canvas = CanvasController.Instance;
+        if (pauseKey && canvas != null && canvas.Top == this && !(PlayerController.Instance?.IsDead ?? false)) Button_Pause();
     }
 
-    public void FlameSwordActive(int count)
+    // ---- called by the samurai ----
+
+    public void Text_Distance(float distance)
     {
-        flameSwordActive = true;
-        fireballs = count;
+        if (distanceText == null) return;
+        if (distanceText.Number != null && autoDistanceSpacing) distanceText.Number.CellWidthEm = 0.6f * distanceTextSpacingMod;
+        distanceText.SetValue((long)MathF.Round(distance));
     }
 
-    public void FlameSwordUpdate(int count) => fireballs = count;
-
-    public void FlameSwordDisable()
+    // read each frame rather than subscribed, so switching screens allocates nothing
+    void Refresh()
     {
-        flameSwordActive = false;
-        fireballs = 0;
+        Text_Distance(LevelController.distance);
+        int coins = OrvelAnalytics.CurrentRunData.coins;
+        if (coins == shownCoins) return;
+        shownCoins = coins;
+        coinsText?.SetValue(coins);
     }
 
     public void MagnetActive(float startDuration)
     {
         magnetActive = true;
-        magnetDuration = magnetLeft = startDuration;
+        magnetStartDuration = startDuration;
+        magnetIndicator?.SetActive(true);
+        if (magnetTimerImage != null) magnetTimerImage.FillAmount = 1f;
     }
 
-    public void MagnetUpdate(float currentDuration) => magnetLeft = currentDuration;
+    public void MagnetUpdate(float currentDuration) => Fill(magnetTimerImage, currentDuration, magnetStartDuration);
 
     public void MagnetDisable()
     {
         magnetActive = false;
-        magnetLeft = 0f;
+        magnetIndicator?.SetActive(false);
     }
+
+    public void DashActive(float startDuration)
+    {
+        if (dashIndicator == null || !dashIndicator.ActiveSelf)
+        {
+            if (jetpackTutorialPanel != null)
+            {
+                // the hint appears at once and fades out over its show time
+                jetpackTutorialPanel.SetShowDuration(shownJPTut ? nextJPTutTime : firstJPTutTime);
+                jetpackTutorialPanel.SetPanelActive(true);
+                jetpackTutorialPanel.Hide();
+            }
+            shownJPTut = true;
+        }
+        dashActive = true;
+        dashStartDuration = startDuration;
+        dashIndicator?.SetActive(true);
+        if (dashTimerImage != null) dashTimerImage.FillAmount = 1f;
+    }
+
+    public void DashUpdate(float currentDuration) => Fill(dashTimerImage, currentDuration, dashStartDuration);
+
+    public void DashDisable()
+    {
+        dashActive = false;
+        dashIndicator?.SetActive(false);
+        jetpackTutorialPanel?.SetPanelActive(false);
+    }
+
+    public void FlameSwordActive(int count)
+    {
+        flameSwordActive = true;
+        flameSwordIndicator?.SetActive(true);
+        FlameSwordUpdate(count);
+    }
+
+    public void FlameSwordUpdate(float count)
+    {
+        fireballs = (int)count;
+        flameSwordCountText?.SetValue((long)count);
+    }
+
+    public void FlameSwordDisable()
+    {
+        flameSwordActive = false;
+        fireballs = 0;
+        flameSwordIndicator?.SetActive(false);
+    }
+
+    public void ArmourSet(int armourCount)
+    {
+        armours = armourCount;
+        armourIndicator?.SetActive(armourCount > 0);
+        for (int i = 0; i < armourImages.Length; i++)
+            if (armourImages[i] != null) armourImages[i].SceneObject.SetActive(i < armourCount);
+    }
+
+    public void Button_Pause() => CanvasController.Instance?.PauseGame();
+
+    static void Fill(UiImage? image, float current, float start)
+    {
+        if (image != null) image.FillAmount = start > 0f ? current / start : 0f;
+    }
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => shownJPTut = false;
 }

@@ -1,6 +1,6 @@
 namespace SamuraiRun.Game.UI.Shell;
 
-/// <summary>The loading screen: a label and a progress bar.</summary>
+/// <summary>The loading screen: a label and a progress bar, faded out when the game is ready.</summary>
 public sealed class UI_PreLoad : BaseTransitionPanel
 {
     public string loadingText = "Loading...";

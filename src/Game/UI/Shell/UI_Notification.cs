@@ -1,0 +1,70 @@
+using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
+
+namespace SamuraiRun.Game.UI.Shell;
+
+/// <summary>
+/// A banner that slides in over any screen with a line of text and an icon, stays a moment and slides out.
+/// Notifications that arrive together wait their turn.
+/// </summary>
+public sealed class UI_Notification : BaseTransitionPanel
+{
+    public struct NotificationData
+    {
+        public string text;
+        public UiTexture? icon;
+        public float wait;
+    }
+
+    public UiText? notificationText;
+    public UiImage? rightImage;
+    public UiTexture? missionIcon;
+    public float basicActiveWait = 2f;
+    public float missionActiveWait = 1.5f;
+    public readonly Queue<NotificationData> notifications = new(4);
+    Action? afterHide;
+
+    /// <summary>What is showing now, for tests.</summary>
+    public string? CurrentText { get; private set; }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        notifications.Clear();
+        CurrentText = null;
+    }
+
+    public void ShowMissionNotification(string text) => Queue(text, missionIcon, missionActiveWait);
+
+    public void ShowBasicNotification(string text, UiTexture? icon) => Queue(text, icon, basicActiveWait);
+
+    void Queue(string text, UiTexture? icon, float wait)
+    {
+        notifications.Enqueue(new NotificationData { text = text, icon = icon, wait = wait });
+        TryShow();
+    }
+
+    void TryShow()
+    {
+        if (notifications.Count == 1 && !IsTransitioning) ShowEntry(notifications.Dequeue());
+    }
+
+    void ShowEntry(in NotificationData n)
+    {
+        CurrentText = n.text;
+        Transition(true, null, n.wait, true);
+        Transition(false, afterHide ??= ShowNext, 0f, false);
+        if (notificationText != null) notificationText.Text = n.text;
+        if (rightImage != null)
+        {
+            rightImage.Texture = n.icon;
+            rightImage.SceneObject.SetActive(n.icon != null);
+        }
+    }
+
+    void ShowNext()
+    {
+        CurrentText = null;
+        if (notifications.Count > 0) ShowEntry(notifications.Dequeue());
+    }
+}

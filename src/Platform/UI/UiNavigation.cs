@@ -1,0 +1,98 @@
+namespace SamuraiRun.Platform.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus over the buttons of one screen (the <see cref="Scope"/>): arrows, Tab or the
+/// pad's d-pad move it in the order the buttons were built, Enter or the pad's South button presses the
+/// focused one. The pointer still works as ever; focus shows as the button's hover look.
+/// </summary>
+public sealed class UiNavigation : IWorldSystem
+{
+    readonly List<UiButton> buttons = new(16);
+    SceneObject? scope;
+    int focused = -1;
+
+    public static UiNavigation For(World world)
+    {
+        if (world.TryGetService<UiNavigation>(out var n)) return n;
+        n = new UiNavigation();
+        world.SetService(n);
+        world.AddSystem(SystemPhase.AfterInput, n);
+        return n;
+    }
+
+    /// <summary>The screen whose buttons take the keys; null for none.</summary>
+    public SceneObject? Scope
+    {
+        get => scope;
+        set
+        {
+            if (scope == value) return;
+            scope = value;
+            SetFocus(null);
+        }
+    }
+
+    /// <summary>The button the keys act on, or null.</summary>
+    public UiButton? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
+
+    /// <summary>Puts the focus on a button of the scope (null clears it).</summary>
+    public void SetFocus(UiButton? button)
+    {
+        var old = Focused;
+        if (old != null) old.Focused = false;
+        focused = button != null ? buttons.IndexOf(button) : -1;
+        if (button != null && focused < 0) { Refresh(); focused = buttons.IndexOf(button); }
+        if (Focused != null) Focused.Focused = true;
+    }
+
+    public void Run(World world)
+    {
+        if (scope == null || scope.IsDestroyed || !scope.ActiveInHierarchy) return;
+        var input = world.Input;
+        int move = 0;
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) move = 1;
+        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) move = -1;
+        else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
+        bool press = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
+        if (move == 0 && !press) return;
+
+        Refresh();
+        if (buttons.Count == 0) return;
+        int at = focused;
+        if (at < 0 || at >= buttons.Count || !Usable(buttons[at])) at = First();
+        else if (move != 0) at = Step(at, move);
+        if (at < 0) return;
+        if (at != focused) { var old = Focused; if (old != null) old.Focused = false; focused = at; buttons[at].Focused = true; }
+        if (press && Usable(buttons[at])) buttons[at].Click();
+    }
+
+    void Refresh()
+    {
+        // rebuilt only on a key press or a new screen, never in a quiet frame
+        var keep = Focused;
+        buttons.Clear();
+        if (scope != null && !scope.IsDestroyed) scope.GetComponentsInChildren(buttons);
+        focused = keep != null ? buttons.IndexOf(keep) : -1;
+    }
+
+    int First()
+    {
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].DefaultFocus && Usable(buttons[i])) return i;
+        for (int i = 0; i < buttons.Count; i++) if (Usable(buttons[i])) return i;
+        return -1;
+    }
+
+    int Step(int from, int dir)
+    {
+        int n = buttons.Count;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((from + dir * k) % n + n) % n;
+            if (Usable(buttons[i])) return i;
+        }
+        return from;
+    }
+
+    static bool Usable(UiButton b) => b.IsInteractable && b.SceneObject.ActiveInHierarchy;
+
+}

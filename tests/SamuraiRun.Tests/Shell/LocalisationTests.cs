@@ -1,0 +1,174 @@
+using System.Text.RegularExpressions;
+using SamuraiRun.Content.Data;
+using SamuraiRun.Game.UI.Menus;
+using SamuraiRun.Game.UI.Shell;
+using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
+
+namespace SamuraiRun.Tests.Shell;
+
+public class LocalisationTests
+{
+    [Fact]
+    public void Every_key_has_a_text_in_all_four_languages()
+    {
+        var data = InterfaceData.Load();
+        Assert.True(data.Texts.Count > 30);
+        foreach (var code in LocalisationTable.Languages)
+        {
+            data.Texts.SetLanguage(code);
+            foreach (var key in data.Texts.Keys)
+            {
+                var text = data.Texts.Get(key);
+                Assert.False(string.IsNullOrWhiteSpace(text), key + " is empty in " + code);
+                Assert.DoesNotContain(LocalisationTable.MissPrefix, text);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("\"Play\": { \"en\": \"Play\", \"fr\": \"Jouer\", \"es\": \"Jugar\" }", "texts.Play.pt: is missing")]
+    [InlineData("\"Play\": { \"en\": \"Play\", \"fr\": \"\", \"es\": \"Jugar\", \"pt\": \"Jogar\" }", "texts.Play.fr: is missing")]
+    [InlineData("\"Play\": { \"en\": \"Play\", \"fr\": \"Jouer\", \"es\": \"Jugar\", \"pt\": \"Jogar\", \"de\": \"Spielen\" }", "texts.Play.de: is not a language")]
+    public void A_text_missing_a_language_stops_start_up_naming_the_key(string entry, string fault)
+    {
+        string json = "{ \"languages\": [\"en\", \"fr\", \"es\", \"pt\"], \"texts\": { " + entry + " } }";
+        var e = Assert.Throws<ContentDataException>(() =>
+            InterfaceData.Load(p => p == InterfaceData.LocalisationPath ? json : GameData.ReadEmbedded(p)));
+        Assert.Contains(InterfaceData.LocalisationPath + ": " + fault, e.Message);
+    }
+
+    // the localizer chooses when it wakes, so its table is given before
+    static TextLocalizer Localizer(string name, LocalisationTable table)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        var loc = o.AddComponent<TextLocalizer>();
+        loc.source = table;
+        o.SetActive(true);
+        return loc;
+    }
+
+    [Theory]
+    [InlineData("pt_BR.UTF-8", "pt")]
+    [InlineData("fr_CA.UTF-8", "fr")]
+    [InlineData("es_MX", "es")]
+    [InlineData("de_DE.UTF-8", "en")]
+    [InlineData(null, "en")]
+    public void The_language_comes_from_the_system_locale(string? lang, string code)
+    {
+        using var host = new HeadlessHost();
+        TextLocalizer.environment = v => v == "LC_MESSAGES" ? lang : null;
+        var table = InterfaceData.Load().Texts;
+        Localizer("texts", table);
+        Assert.Equal(code, TextLocalizer.CurrentLanguage);
+    }
+
+    [Fact]
+    public void The_launch_language_wins_and_a_second_localizer_chooses_nothing()
+    {
+        using var host = new HeadlessHost();
+        TextLocalizer.environment = _ => "es_ES.UTF-8";
+        TextLocalizer.languageOverride = "fr";
+        var first = Localizer("first", InterfaceData.Load().Texts);
+        Assert.Equal("fr", TextLocalizer.CurrentLanguage);
+        Assert.Equal("Rejouer", TextLocalizer.GetTextValue("Play again"));
+
+        TextLocalizer.languageOverride = "pt";
+        Localizer("second", new LocalisationTable());
+        Assert.Equal("fr", TextLocalizer.CurrentLanguage);
+        Assert.Same(first.source, TextLocalizer.Table);
+    }
+
+    [Fact]
+    public void A_label_without_a_translation_keeps_what_the_table_says_and_the_warning_names_its_index_and_key()
+    {
+        using var host = new HeadlessHost();
+        var loc = Localizer("texts", InterfaceData.Load().Texts);
+        var o = loc.SceneObject;
+        var good = new SceneObject("good", o.Transform).AddComponent<UiText>();
+        good.Text = "Resume";
+        var bad = new SceneObject("bad", o.Transform).AddComponent<UiText>();
+        bad.Text = "no.such.key";
+        loc.labels.Add(good);
+        loc.labels.Add(bad);
+        host.Step();
+        Assert.Equal("Resume", good.Text);
+        Assert.Equal(LocalisationTable.MissPrefix + "no.such.key]", bad.Text);
+        Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Text [1] has no localization with key: \"no.such.key\""));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    public void Every_text_the_run_screens_show_comes_from_the_table_and_fits_its_box(string code)
+    {
+        using var f = new RunScreensFixture();
+        Assert.True(TextLocalizer.SetLanguage(code) || TextLocalizer.CurrentLanguage == code);
+        var table = TextLocalizer.Table!;
+        var values = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in table.Keys) values.Add(table.Get(key));
+        var c = f.Canvas;
+        BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.pause!.quitPanel, c.revive, c.results, c.tutorial, c.notification, c.inGame!.jetpackTutorialPanel };
+        c.ShowBasicNotification(TextLocalizer.GetTextValue("Cube Ship coming for pickup..."), null);
+        var texts = new List<UiText>();
+        var numbers = new List<UiNumberText>();
+        foreach (var screen in screens)
+        {
+            screen!.SetPanelActive(true);
+            f.Host.Step(2);
+            texts.Clear();
+            numbers.Clear();
+            screen.SceneObject.GetComponentsInChildren(texts);
+            screen.SceneObject.GetComponentsInChildren(numbers);
+            foreach (var n in numbers)
+                Assert.True(values.Contains(n.Format) || !Regex.Replace(n.Format, "<[^>]*>", "").Any(char.IsLetter), screen.Name + ": number format \"" + n.Format + "\" has no key");
+            foreach (var t in texts)
+            {
+                if (t.Text.Length == 0 || t.GetComponentInParent<UiNumberText>() != null) continue;
+                Assert.True(values.Contains(t.Text), screen.Name + "/" + t.Name + ": \"" + t.Text + "\" has no key in " + code);
+                var ui = UiService.For(f.Host.World);
+                var layout = t.Measure(ui.Fonts, ui.Icons);
+                Assert.True(layout.Width <= t.Rect.Rect.Width + 0.5f && layout.Height <= t.Rect.Rect.Height + 0.5f,
+                    screen.Name + "/" + t.Name + ": \"" + t.Text + "\" is cut off in " + code);
+            }
+            screen.SetPanelActive(false);
+        }
+    }
+}
+
+public class ScreenFitTests
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_run_screen_lies_wholly_inside_the_window(int width, int height)
+    {
+        using var f = new RunScreensFixture();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        var c = f.Canvas;
+        BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.revive, c.results, c.tutorial, c.notification };
+        var rects = new List<UiRect>();
+        foreach (var screen in screens)
+        {
+            screen!.SetPanelActive(true);
+            f.Host.Step(2);
+            rects.Clear();
+            screen.SceneObject.GetComponentsInChildren(rects);
+            foreach (var r in rects)
+            {
+                // the veils behind the cards run past the edges on purpose
+                if (r.Name == "Backdrop" || !r.IsActiveAndEnabled) continue;
+                var box = r.ScreenBox;
+                Assert.True(box.X >= -0.5f && box.Y >= -0.5f && box.XMax <= width + 0.5f && box.YMax <= height + 0.5f,
+                    screen.Name + "/" + r.Name + " at " + box + " leaves a " + width + "x" + height + " window");
+            }
+            screen.SetPanelActive(false);
+        }
+    }
+}
