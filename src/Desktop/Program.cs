@@ -34,6 +34,12 @@ public static class Program
                 if (options.Autoplay) AutoplayInput.Install(world, new GameAutoplayEyes(world));
                 return;
             }
+            if (options.Scene == "troopers")
+            {
+                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                TrooperLineup.Boot(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
+                return;
+            }
             if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))
             {
                 // the course builds its own audio

@@ -25,6 +25,9 @@ public static class TrooperAnimation
     /// <summary>One graph serves every trooper: each controller keeps its own play state.</summary>
     public static AnimatorGraph Graph => shared ??= Build();
 
+    [ResetsStaticState]
+    internal static void ResetStatics() => shared = null;
+
     public static AnimatorGraph Build()
     {
         var g = new AnimatorGraph("Trooper")

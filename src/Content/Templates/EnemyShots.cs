@@ -57,7 +57,7 @@ internal static class EnemyShots
         shot.explosionSize = 0f;
         // part of the world's speed on top of its own, so it leaves the gun visibly faster than the ground
         // moves and yet leaves time to jump it as the run gets fast
-        shot.scrollSpeedModifier = 0.3f;
+        shot.scrollSpeedModifier = 0.25f;
         shot.deactivateWait = 0.12f;
         if (sounds != null)
         {

@@ -68,7 +68,7 @@ internal static class Troopers
             {
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 3);
                 t.type = AO_Trooper.TrooperType.Normal;
-                t.shotInterval = 2.2f;
+                t.shotInterval = 2.6f;
                 Rifle(t, m);
             });
             lib.Add("Trooper." + look.Area + ".Gat", o =>
@@ -77,7 +77,7 @@ internal static class Troopers
                 t.type = AO_Trooper.TrooperType.Gat;
                 t.gatShots = 3;
                 t.gatShotInterval = 0.18f;
-                t.shotInterval = 3f;
+                t.shotInterval = 3.4f;
                 // a tight line of shots: a jump clears a burst, as it clears a single shot
                 t.projectileSpread = 0.5f;
                 t.density = 2;
@@ -88,7 +88,7 @@ internal static class Troopers
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 4);
                 t.type = AO_Trooper.TrooperType.Shotgun;
                 t.shotgunShots.AddRange(new[] { -0.2f, 0f, 0.2f });
-                t.shotInterval = 2.8f;
+                t.shotInterval = 3.2f;
                 t.projectileSpread = 0.4f;
                 t.density = 2;
                 Shotgun(t, m);
@@ -143,7 +143,7 @@ internal static class Troopers
         t.projectileElement.template = shot;
         // the area's troopers share one pool of shots: room for a busy screen of them
         t.projectileElement.instanceStartCount = 24;
-        t.projectileSpeed = 11f;
+        t.projectileSpeed = 9f;
         // they hold fire once the samurai is close: the last shots leave time to answer them
         t.minPlayerXDist = 16f;
         t.initialShotWait = 0.5f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
@@ -136,7 +137,10 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     }
 
     // the samurai is in play and far enough to the left
-    bool InReach(Vector3 trooper, Vector3 s) => s.Y > -10f && trooper.X > s.X + minPlayerXDist && MathF.Abs(s.Z) < 4f;
+    bool InReach(Vector3 trooper, Vector3 s) => s.Y > -10f && trooper.X > s.X + minPlayerXDist && MathF.Abs(s.Z) < 4f && !SamuraiCarried;
+
+    // between areas (the ship's pickup, the flight, the drop) the samurai cannot answer a shot: hold fire
+    static bool SamuraiCarried => GameController.Instance is { InTransition: true };
 
     void StartAttack()
     {
@@ -169,7 +173,7 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     /// <summary>The moment of firing in the "Shoot" animation.</summary>
     public void Anim_Shoot()
     {
-        if (ragdolling || IsBursting) return;
+        if (ragdolling || IsBursting || SamuraiCarried) return;
         var player = PlayerController.Instance;
         if (player == null) return;
         if (!(Transform.Position.X > player.SamuraiPosition.X + minPlayerXDist)) return;

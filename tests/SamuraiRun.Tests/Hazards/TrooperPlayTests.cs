@@ -1,5 +1,6 @@
 using System.Numerics;
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
@@ -16,7 +17,12 @@ public class TrooperPlayTests
     {
         using var host = new HeadlessHost(5);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
-        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true } && LevelController.distance > 5f, 3000));
+        // the autoplay takes the game from its menus into a run; the keys are the test's from then on
+        var auto = AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        // the run has begun and the samurai is down from the ship, running
+        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true } && PlayerController.Instance is { playerState: PlayerController.PlayerState.Running, isGrounded: true }
+            && GameController.Instance is { InTransition: false } && PlayerController.Instance.samurai!.Transform.Position.Y < 0.5f, 3000));
+        auto.Enabled = false;
         var level = LevelController.Instance!;
         var player = PlayerController.Instance!;
         var spawn = AreaController.Instance!.CurrentArea!.obstacles.spawns.First(s => s.spawnElement.template!.Name == "Trooper.Desert.Normal");
