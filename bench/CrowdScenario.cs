@@ -10,7 +10,9 @@ namespace SamuraiRun.Bench;
 public sealed class CrowdScenario : IBenchScenario
 {
     public string Name => "crowd";
+    /// <summary>Bodies in the simulation: the boxes and the falling balls.</summary>
     public int LivePooled { get; private set; }
+    public string LiveName => "liveBodies";
     public float Distance { get; private set; }
     public int Deaths => 0;
 
@@ -49,13 +51,14 @@ public sealed class CrowdScenario : IBenchScenario
             body.IsKinematic = true;
             o.AddComponent<Scroller>().Owner = this;
         }
-        for (int i = 0; i < Math.Max(1, size / 10); i++)
+        int balls = Math.Max(1, size / 10);
+        for (int i = 0; i < balls; i++)
         {
             var s = new SceneObject("ball" + i, root.Transform) { Layer = 24 };
             s.Transform.Position = new Vector3(-20f + i * 0.7f, 15f + i % 7, 0);
             s.AddComponent<SphereCollider>().Radius = 0.4f;
             s.AddComponent<RigidBody>();
         }
-        LivePooled = size;
+        LivePooled = size + balls;
     }
 }

@@ -7,24 +7,28 @@ namespace SamuraiRun.Bench;
 public sealed class FrameStats
 {
     // sized up front so sampling itself allocates nothing while allocations are being counted
-    readonly List<double> sim, physics, updates, sequences, animation;
+    readonly List<double> sim, physics, updates, sequences, animation, autoplay, perStep;
     readonly List<int> pooled;
 
     public FrameStats(int capacity)
     {
         sim = new(capacity); physics = new(capacity); updates = new(capacity);
         sequences = new(capacity); animation = new(capacity); pooled = new(capacity);
+        autoplay = new(capacity); perStep = new(capacity);
     }
 
     public int Frames => sim.Count;
     public int FramesOver2Ms { get; private set; }
 
-    public void Add(in FrameTimings t, int livePooled)
+    /// <summary>One frame; <paramref name="autoplayTicks"/> of its input time were the autoplay planning, not the game.</summary>
+    public void Add(in FrameTimings t, int livePooled, long autoplayTicks = 0)
     {
-        double ms = FrameTimings.ToMilliseconds(t.Simulation);
+        double ms = FrameTimings.ToMilliseconds(t.Simulation - autoplayTicks);
         sim.Add(ms);
+        autoplay.Add(FrameTimings.ToMilliseconds(autoplayTicks));
+        if (t.FixedSteps > 0) perStep.Add(FrameTimings.ToMilliseconds(t.PhysicsCallbacks + t.PhysicsEngine) / t.FixedSteps);
         physics.Add(FrameTimings.ToMilliseconds(t.PhysicsCallbacks + t.PhysicsEngine));
-        updates.Add(FrameTimings.ToMilliseconds(t.Updates + t.LateUpdates + t.Input));
+        updates.Add(FrameTimings.ToMilliseconds(t.Updates + t.LateUpdates + t.Input - autoplayTicks));
         sequences.Add(FrameTimings.ToMilliseconds(t.Sequences));
         animation.Add(FrameTimings.ToMilliseconds(t.Animation));
         pooled.Add(livePooled);
@@ -56,6 +60,11 @@ public sealed class FrameStats
         WriteSplit(sb, "sequences", sequences); sb.Append(',');
         WriteSplit(sb, "animation", animation);
         sb.Append('}');
+        sb.Append(',');
+        WriteSplit(sb, "autoplayMs", autoplay);
+        sb.Append(',');
+        // the fixed steps' share: physics callbacks and the engine, divided by the steps the frame ran
+        WriteSplit(sb, "physicsPerStepMs", perStep);
     }
 
     public (int median, int max) Pooled()

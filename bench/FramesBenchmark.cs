@@ -7,18 +7,47 @@ namespace SamuraiRun.Bench;
 
 /// <summary>
 /// Runs a scenario headless for a stretch of game time and prints one JSON object: frame costs split by
-/// phase, managed bytes per frame after warm-up, collections by generation, pooled objects, distance and deaths.
+/// phase (the autoplay's planning apart from the game's own), managed bytes per frame after warm-up,
+/// collections by generation, pooled objects, distance and deaths. Sound is mixed as on a device, into
+/// a recording that is thrown away. Frames are 1/60 s, or as long as a display's (then running the
+/// fixed steps the desktop would).
 /// </summary>
 public static class FramesBenchmark
 {
-    public static string Run(IBenchScenario scenario, float seconds, int seed, int size, float warmupSeconds = 5f,
-        AllocationTrace? trace = null)
+    /// <summary>Times the input source the scenario installed (the autoplay), so its planning is not counted as the game.</summary>
+    sealed class TimedInput : IInputSource
     {
-        using var host = new HeadlessHost(seed);
+        readonly IInputSource? inner;
+        public long LastTicks;
+        public TimedInput(IInputSource? inner) => this.inner = inner;
+        public void Collect(InputState state)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            inner?.Collect(state);
+            LastTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    public static string Run(IBenchScenario scenario, float seconds, int seed, int size, float warmupSeconds = 5f,
+        AllocationTrace? trace = null, float frameMs = 1000f / 60f)
+    {
+        float frameTime = Math.Clamp(frameMs, 1f, 250f) / 1000f;
+        using var host = new HeadlessHost(seed, frameTime);
         scenario.Setup(host, size);
-        int warmFrames = (int)(warmupSeconds * 60);
-        int frames = Math.Max(1, (int)(seconds * 60));
-        host.Step(warmFrames - 1);
+        // as the game does while it loads
+        int compiled = MethodWarmup.CompileAll(MethodWarmup.GameAssemblies(typeof(LevelController).Assembly, typeof(Content.Scenes.GameStartup).Assembly));
+        var input = new TimedInput(host.World.InputSource);
+        host.World.InputSource = input;
+        string recording = Path.Combine(Path.GetTempPath(), "samurai-frames-" + Environment.ProcessId + ".wav");
+        host.RecordAudio(recording);
+        int warmFrames = Math.Max(1, (int)(warmupSeconds / frameTime));
+        int frames = Math.Max(1, (int)(seconds / frameTime));
+        double warmMax = 0;
+        for (int i = 0; i < warmFrames - 1; i++)
+        {
+            host.Step();
+            warmMax = Math.Max(warmMax, FrameTimings.ToMilliseconds(host.World.LastFrame.Simulation));
+        }
         // the trace's own first calls happen in the last warm-up frame, not in the measured run
         host.World.AllocationProbe = trace;
         trace?.NotePools();
@@ -26,7 +55,7 @@ public static class FramesBenchmark
 
         var stats = new FrameStats(frames);
         // the loop's own first calls are made here, so the first measured frame counts only the game
-        new FrameStats(1).Add(host.World.LastFrame, scenario.LivePooled);
+        new FrameStats(1).Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks);
         _ = scenario.Deaths;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -38,7 +67,7 @@ public static class FramesBenchmark
             int copiesBefore = trace != null ? ObjectPooler.Instance?.CopyCount ?? 0 : 0;
             trace?.Clear();
             host.Step();
-            stats.Add(host.World.LastFrame, scenario.LivePooled);
+            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks);
             if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
             else sinceDeath++;
             long now = GC.GetAllocatedBytesForCurrentThread();
@@ -61,6 +90,8 @@ public static class FramesBenchmark
         }
         host.World.AllocationProbe = null;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Platform.Audio.AudioSystem.Of(host.World).StopRecording();
+        try { File.Delete(recording); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         var (pm, px) = stats.Pooled();
 
         var sb = new StringBuilder();
@@ -69,7 +100,12 @@ public static class FramesBenchmark
         sb.Append("\"size\":").Append(size).Append(',');
         sb.Append("\"seed\":").Append(seed).Append(',');
         sb.Append("\"gameSeconds\":").Append(seconds.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"frameMs\":").Append((frameTime * 1000f).ToString("0.###", CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"frames\":").Append(stats.Frames).Append(',');
+        sb.Append("\"warmup\":{\"seconds\":").Append(warmupSeconds.ToString(CultureInfo.InvariantCulture))
+          .Append(",\"frames\":").Append(warmFrames).Append(",\"maxMs\":").Append(warmMax.ToString("0.000", CultureInfo.InvariantCulture)).Append("},");
+        sb.Append("\"audio\":\"mixed and recorded\",");
+        sb.Append("\"methodsCompiledAhead\":").Append(compiled).Append(',');
         stats.WriteTimings(sb);
         sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
         sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
@@ -79,7 +115,7 @@ public static class FramesBenchmark
         sb.Append(",\"gcCollections\":{\"gen0\":").Append(GC.CollectionCount(0) - gc0)
           .Append(",\"gen1\":").Append(GC.CollectionCount(1) - gc1)
           .Append(",\"gen2\":").Append(GC.CollectionCount(2) - gc2).Append('}');
-        sb.Append(",\"livePooled\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
+        sb.Append(",\"").Append(scenario.LiveName).Append("\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
         sb.Append(",\"distance\":").Append(scenario.Distance.ToString("0.0", CultureInfo.InvariantCulture));
         sb.Append(",\"deaths\":").Append(scenario.Deaths);
         sb.Append(",\"kills\":").Append(scenario.Kills);
@@ -96,6 +132,7 @@ public static class FramesBenchmark
         sb.Append('}');
         sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
         sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
+        scenario.AppendResults(sb);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
         var screens = scenario.ScreensShown;
         if (screens != null)

@@ -1,3 +1,4 @@
+using System.Text;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -7,8 +8,10 @@ public interface IBenchScenario
 {
     string Name { get; }
     void Setup(HeadlessHost host, int size);
-    /// <summary>Pooled objects in use right now.</summary>
+    /// <summary>Pooled objects in use right now (for the crowd, the live bodies).</summary>
     int LivePooled { get; }
+    /// <summary>What <see cref="LivePooled"/> counts, as its JSON name.</summary>
+    string LiveName => "livePooled";
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
@@ -16,6 +19,8 @@ public interface IBenchScenario
     int Kills => 0;
     /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall"; null where there are none.</summary>
     IReadOnlyDictionary<string, int>? DeathsByCause => null;
+    /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
+    void AppendResults(StringBuilder sb) { }
     /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
     int AreasVisited => 0;
     /// <summary>Trips from one area through space to the next, completed.</summary>

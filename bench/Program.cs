@@ -1,5 +1,5 @@
+using SamuraiRun.Game.Progression;
 using System.Globalization;
-using Raylib_cs;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Bench;
@@ -10,10 +10,11 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--trace-allocations]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
-                         "       bench soak [--minutes M] [--seed N] [--area NAME]";
+                         "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
+                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
 
     public static int Main(string[] args)
     {
@@ -30,6 +31,13 @@ public static class Program
             }
             opts[args[i][2..]] = args[++i];
         }
+        var error = Check(args[0], opts);
+        if (error != null)
+        {
+            Console.Error.WriteLine("bench: " + error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         float seconds = Get(opts, "seconds", 60f);
         int seed = (int)Get(opts, "seed", 1f);
         Log.ClearSinks();
@@ -37,10 +45,19 @@ public static class Program
         {
             case "frames":
             {
-                var scenario = opts.TryGetValue("area", out var area) ? new RunScenario(area) : Scenario(opts.GetValueOrDefault("scenario", "run"));
+                var boosts = new List<BoostClass.Type>();
+                foreach (var name in opts.GetValueOrDefault("boost", "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (!Enum.TryParse<BoostClass.Type>(name, out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _)) { Console.Error.WriteLine("unknown boost " + name); return 2; }
+                    boosts.Add(type);
+                }
+                var scenario = opts.TryGetValue("area", out var area) || boosts.Count > 0
+                    ? new RunScenario(area ?? "Desert", boosts.ToArray())
+                    : Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 var trace = opts.ContainsKey("trace-allocations") ? new AllocationTrace() : null;
-                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace));
+                Console.WriteLine(FramesBenchmark.Run(scenario, seconds, seed, (int)Get(opts, "size", 200f), trace: trace,
+                    frameMs: Get(opts, "frame-ms", 1000f / 60f)));
                 return 0;
             }
             case "scaling":
@@ -60,11 +77,13 @@ public static class Program
                 return 0;
             case "render":
             {
-                var flags = Desktop.DesktopHost.WindowFlags;
-                if (opts.TryGetValue("msaa", out var msaa)) flags = msaa == "on" ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;
-                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), flags));
+                bool? msaa = opts.TryGetValue("msaa", out var m) ? m == "on" : null;
+                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), msaa));
                 return 0;
             }
+            case "startup":
+                Console.WriteLine(StartupBenchmark.Run((int)Get(opts, "runs", 5f), 60));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
@@ -78,6 +97,38 @@ public static class Program
         _ when name.StartsWith("run-", StringComparison.Ordinal) => new RunScenario(name[4..]),
         _ => null,
     };
+
+    // what each benchmark takes; a value that is not a number fails here rather than running the default
+    static readonly Dictionary<string, string[]> Takes = new()
+    {
+        ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "trace-allocations" },
+        ["scaling"] = new[] { "seconds", "seed" },
+        ["render"] = new[] { "frames", "msaa" },
+        ["soak"] = new[] { "minutes", "seed", "area" },
+    };
+
+    static readonly Dictionary<string, (Func<string, bool> Ok, string Needs)> Values = new()
+    {
+        ["seconds"] = (Positive, "a number above 0"),
+        ["minutes"] = (Positive, "a number above 0"),
+        ["seed"] = (v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _), "a whole number"),
+        ["size"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _), "a whole number, 0 or more"),
+        ["frames"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
+        ["msaa"] = (v => v is "on" or "off", "on or off"),
+    };
+
+    static bool Positive(string v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0f && float.IsFinite(f);
+
+    static string? Check(string command, Dictionary<string, string> opts)
+    {
+        if (!Takes.TryGetValue(command, out var takes)) return "unknown benchmark '" + command + "'";
+        foreach (var (key, value) in opts)
+        {
+            if (Array.IndexOf(takes, key) < 0) return command + " does not take --" + key;
+            if (Values.TryGetValue(key, out var rule) && !rule.Ok(value)) return "--" + key + " needs " + rule.Needs + ", not '" + value + "'";
+        }
+        return null;
+    }
 
     static float Get(Dictionary<string, string> o, string key, float fallback) =>
         o.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;

@@ -24,8 +24,11 @@ public static class RenderBenchmark
     const int Block = 10;
     const int WarmFrames = 30;
 
-    public static string Run(int[] counts, int frames, ConfigFlags flags)
+    /// <summary>Runs each object count; <paramref name="msaa"/> overrides the game's own choice of 4x MSAA.</summary>
+    public static string Run(int[] counts, int frames, bool? msaa)
     {
+        var flags = DesktopHost.WindowFlags;
+        if (msaa.HasValue) flags = msaa.Value ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, "Samurai Run render benchmark");

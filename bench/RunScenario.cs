@@ -1,8 +1,10 @@
+using System.Text;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
@@ -12,14 +14,24 @@ namespace SamuraiRun.Bench;
 /// The real game as it starts today (a run in one area, level alone), played by the autoplay through
 /// its keys; after a death the revive offer runs out, the results come and the autoplay plays again.
 /// Each boss distance reached takes the samurai through space to the next area.
+/// Boosts given are armed before every run, as by a player who always takes them.
 /// </summary>
 public sealed class RunScenario : IBenchScenario
 {
     readonly string area;
+    readonly BoostClass.Type[] boosts;
+    readonly bool[] armed;
     bool wasDead;
     float best;
+    // powerups collected in the runs that have ended
+    int dashes, armours, magnets, flameSwords;
 
-    public RunScenario(string area = "Desert") => this.area = area;
+    public RunScenario(string area = "Desert", params BoostClass.Type[] boosts)
+    {
+        this.area = area;
+        this.boosts = boosts;
+        armed = new bool[boosts.Length];
+    }
 
     public string Name => "run-" + area;
     public int Deaths { get; private set; }
@@ -29,6 +41,7 @@ public sealed class RunScenario : IBenchScenario
     public IReadOnlyDictionary<string, int> DeathsByCause => causes;
     int runKills;
     public float Distance => MathF.Max(best, LevelController.distance);
+    public int BoostsUsed { get; private set; }
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
     public int AreasVisited => visited.Count;
@@ -50,9 +63,21 @@ public sealed class RunScenario : IBenchScenario
         CanvasController.ScreenShown += CountScreen;
         // a player who has seen the first-run tutorial: the warm-up is all run
         host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area });
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area, Boosts = boosts });
         AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
         host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));
+        for (int i = 0; i < armed.Length; i++) armed[i] = true;
+    }
+
+    public void AppendResults(StringBuilder sb)
+    {
+        var run = OrvelAnalytics.CurrentRunData;
+        bool counted = wasDead;
+        sb.Append(",\"powerupsCollected\":{\"dash\":").Append(dashes + (counted ? 0 : run.dashes))
+          .Append(",\"armour\":").Append(armours + (counted ? 0 : run.armours))
+          .Append(",\"magnet\":").Append(magnets + (counted ? 0 : run.magnets))
+          .Append(",\"flameSword\":").Append(flameSwords + (counted ? 0 : run.fSwords)).Append('}');
+        sb.Append(",\"boostsUsed\":").Append(BoostsUsed);
     }
 
     sealed class DeathWatch : IWorldSystem
@@ -67,6 +92,15 @@ public sealed class RunScenario : IBenchScenario
             s.runKills = kills;
             var player = PlayerController.Instance;
             bool dead = player?.IsDead ?? false;
+            var list = BoostsController.Instance;
+            for (int i = 0; i < s.boosts.Length; i++)
+            {
+                var b = list?.Find(s.boosts[i]);
+                if (b == null) continue;
+                if (s.armed[i] && !b.Active) { s.BoostsUsed++; s.armed[i] = false; }
+                // armed again for the run after a death
+                if (dead && !b.Active) { b.UseBoost(); s.armed[i] = true; }
+            }
             if (dead && !s.wasDead)
             {
                 s.Deaths++;
@@ -74,6 +108,11 @@ public sealed class RunScenario : IBenchScenario
                 var killer = player!.lastKiller;
                 string cause = killer == null ? "fall" : killer.SourceTemplate?.Name ?? killer.Name;
                 s.causes[cause] = s.causes.GetValueOrDefault(cause) + 1;
+                var run = OrvelAnalytics.CurrentRunData;
+                s.dashes += run.dashes;
+                s.armours += run.armours;
+                s.magnets += run.magnets;
+                s.flameSwords += run.fSwords;
             }
             s.wasDead = dead;
 

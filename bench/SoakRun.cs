@@ -18,11 +18,13 @@ public static class SoakRun
         scenario.Setup(host, 0);
         int frames = (int)(minutes * 60f * 60f);
         int over2 = 0;
-        var sb = new StringBuilder("{\"scenario\":\"" + scenario.Name + "\",\"minutes\":[");
+        // the report's room is taken up front, so its growth is not counted as the game's memory
+        var sb = new StringBuilder(512 + (int)(minutes + 1) * 192);
+        sb.Append("{\"scenario\":\"").Append(scenario.Name).Append("\",\"minutes\":[");
         long firstMemory = -1, lastMemory = 0;
         int maxCopies = 0, firstCopies = -1;
         // managed memory as each run ends (at its death): it must not climb from run to run
-        var runs = new StringBuilder();
+        var runs = new StringBuilder(64 + (int)(minutes + 1) * 4 * 12);
         long firstRunMemory = -1, maxRunMemory = 0, lastRunMemory = 0;
         int deathsSeen = 0;
         for (int f = 1; f <= frames; f++)

@@ -22,8 +22,10 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Samurai Run";
-    /// <summary>The window the game asks for; the render benchmark opens the same one.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>The window the game asks for; the render benchmark opens the same one. No MSAA: the scene
+    /// is drawn off screen and smoothed by the outline pass, and on a software driver 4x MSAA cost more
+    /// than the whole empty frame.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     readonly LaunchOptions options;
     readonly FixedFrameRunner runner = new();
@@ -33,7 +35,9 @@ public sealed class DesktopHost
     public World World { get; private set; } = null!;
     public ToonRenderer Renderer { get; private set; } = null!;
     public UiDrawer Interface { get; private set; } = null!;
+    public ParticleBatch Particles { get; } = new();
     public RaylibInputSource Input { get; } = new();
+    public StartupProgress Startup { get; private set; } = null!;
     public string DataDir { get; }
     public int FramesRun { get; private set; }
 
@@ -52,6 +56,11 @@ public sealed class DesktopHost
 
     public int Run(GameBoot boot)
     {
+        if (NoDisplayReason() is { } noDisplay)
+        {
+            Console.Error.WriteLine("samurai-run: " + noDisplay);
+            return 1;
+        }
         FileLogSink? fileLog = OpenLog();
         var signals = ListenForSignals();
         try { return RunWindow(boot); }
@@ -114,11 +123,41 @@ public sealed class DesktopHost
         return World.IsQuitRequested;
     }
 
+    /// <summary>Why no window can open here, or null. Without a display it can reach, the window library
+    /// crashes the process instead of failing, so this is asked before it starts. The window library speaks
+    /// X11 only: a Wayland session serves it through XWayland, which sets DISPLAY.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY is not set (run it in a desktop session, or under xvfb-run for a virtual screen)"
+                : "No X display: DISPLAY is not set, and the game needs XWayland in a Wayland session";
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return "Cannot connect to the display " + display;
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "Cannot open a window: the X11 library (libX11.so.6) is missing";
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
     int RunWindow(GameBoot boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display and OpenGL 3.3?)");
@@ -127,6 +166,8 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
+        Startup = new StartupProgress();
+        Startup.Step(0f);
 
         int status = 0;
         try
@@ -136,15 +177,19 @@ public sealed class DesktopHost
             World.MakeCurrent();
             Renderer = new ToonRenderer();
             World.Renderer = Renderer;
+            Renderer.AddPass(Particles);
             World.InputSource = Input;
+            Startup.Step(0.04f);
             Interface = new UiDrawer();
             Interface.Load();
             Interface.Install(World);
             Renderer.AddOverlay(Interface);
-            StartAudio();
+            Startup.Step(0.07f);
+            if (!StartAudio()) return status = 1;
             Configure?.Invoke(this);
-            boot(World);
+            boot(World, Startup);
             Loop();
+            if (outputFailed) status = 1;
         }
         catch (ContentDataException e)
         {
@@ -161,19 +206,24 @@ public sealed class DesktopHost
         {
             World?.Shutdown();
             Interface?.Dispose();
+            Particles.Dispose();
             Renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return status;
     }
 
-    // Never fails: without a sound device the game runs silent and says so once.
-    void StartAudio()
+    // Without a sound device the game runs silent and says so once; false only when a recording was
+    // asked for and cannot be written (the audio system has said why).
+    bool StartAudio()
     {
         var audio = AudioSystem.Of(World);
         RaylibAudioOutput.Start(audio);
-        if (options.RecordAudioPath != null) audio.StartRecording(options.RecordAudioPath);
+        return options.RecordAudioPath == null || audio.StartRecording(options.RecordAudioPath);
     }
+
+    // a screenshot asked for and not written makes the run a failure
+    bool outputFailed;
 
     void Loop()
     {
@@ -189,15 +239,16 @@ public sealed class DesktopHost
             FramesRun++;
             bool last = options.Frames > 0 && FramesRun >= options.Frames;
             // read the back buffer before it is swapped away
-            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) outputFailed = true;
             Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Raylib.EndDrawing();
+            Startup.CheckReady();
             CheckFocus();
             if (last) break;
         }
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
         try
         {
@@ -210,8 +261,18 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
             if (ok) Log.Info("Screenshot saved to " + path);
             else Log.Error("Screenshot could not be written to " + path);
+            return ok;
         }
-        catch (Exception e) { Log.Exception("screenshot", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Screenshot could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+        catch (Exception e)
+        {
+            Log.Exception("screenshot", e);
+            return false;
+        }
     }
 
     // Minimised, or unfocused after having had the focus (a bare virtual screen never gives focus).

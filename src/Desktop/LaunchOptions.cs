@@ -1,4 +1,6 @@
 using System.Globalization;
+using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Progression;
 
 namespace SamuraiRun.Desktop;
 
@@ -12,6 +14,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE   with --frames: save the last frame as a PNG before quitting\n" +
         "  --data-dir DIR      where the save and the log live\n" +
         "  --seed N            seed of the random numbers\n" +
+        "  --window WxH        the window's size in pixels (default 1280x720)\n" +
         "  --record-audio FILE write everything the game plays, mixed, to a WAV file\n" +
         "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
         "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
@@ -19,6 +22,8 @@ public sealed class LaunchOptions
         "                      played by itself, stopped at that moment for a screenshot), troopers (the\n" +
         "                      area's four troopers aiming, one cut down, stopped with its rag doll in the air)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
+        "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
+        "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
         "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
         "  --language CODE     the language of the texts: en, fr, es or pt (default: the system's)\n" +
         "  --help              this list\n";
@@ -27,6 +32,8 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
     /// <summary>The display's frame cap, or null for the game's own.</summary>
     public int? FrameRate { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -36,6 +43,10 @@ public sealed class LaunchOptions
     public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death", "troopers" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
+    /// <summary>The areas a run can start in: those with a scene of their own.</summary>
+    public static readonly string[] Areas = Array.ConvertAll(GameStartup.AreaScenes, d => d.Name);
+    /// <summary>Boosts armed for the first run (a development aid).</summary>
+    public List<BoostClass.Type> Boosts { get; } = new();
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
     /// <summary>The language chosen on the command line, or null for the system's.</summary>
@@ -83,6 +94,13 @@ public sealed class LaunchOptions
                         return ParseResult.Fail("--fps needs a whole number from 1 to 1000, not '" + rate + "'");
                     o.FrameRate = r;
                     break;
+                case "--window":
+                    if (!TakeValue(args, ref i, a, out var size, out err)) return ParseResult.Fail(err);
+                    if (!TryParseSize(size, out int ww, out int wh))
+                        return ParseResult.Fail("--window needs a size like 1280x720 (from 640x360 to 7680x4320), not '" + size + "'");
+                    o.WindowWidth = ww;
+                    o.WindowHeight = wh;
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, a, out var seed, out err)) return ParseResult.Fail(err);
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
@@ -104,7 +122,18 @@ public sealed class LaunchOptions
                     break;
                 case "--area":
                     if (!TakeValue(args, ref i, a, out var area, out err)) return ParseResult.Fail(err);
-                    o.Area = area;
+                    int known = Array.FindIndex(Areas, n => string.Equals(n, area, StringComparison.OrdinalIgnoreCase));
+                    if (known < 0) return ParseResult.Fail("--area takes one of: " + string.Join(", ", Areas) + ", not '" + area + "'");
+                    o.Area = Areas[known];
+                    break;
+                case "--boost":
+                    if (!TakeValue(args, ref i, a, out var boosts, out err)) return ParseResult.Fail(err);
+                    foreach (var name in boosts.Split(','))
+                    {
+                        if (!Enum.TryParse<BoostClass.Type>(name.Trim(), out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _))
+                            return ParseResult.Fail("--boost takes a list of: " + string.Join(", ", Enum.GetNames<BoostClass.Type>()));
+                        o.Boosts.Add(type);
+                    }
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);
@@ -121,6 +150,16 @@ public sealed class LaunchOptions
         }
         if (o.ScreenshotPath != null && o.Frames == 0) return ParseResult.Fail("--screenshot needs --frames");
         return ParseResult.Ok(o);
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 640 && height >= 360 && width <= 7680 && height <= 4320;
     }
 
     static bool TakeValue(string[] args, ref int i, string option, out string value, out string error)

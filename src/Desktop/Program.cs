@@ -2,6 +2,8 @@ using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Platform;
 
 namespace SamuraiRun.Desktop;
 
@@ -23,15 +25,21 @@ public static class Program
             Console.Out.Write(LaunchOptions.Usage);
             return 0;
         }
-        return DesktopHost.Run(options, world =>
+        // the sounds are synthesised while the window opens; nothing in them touches the world
+        var synthesis = Task.Run(() => SoundLibrary.Create());
+        return DesktopHost.Run(options, (world, startup) =>
         {
-            var sounds = SoundLibrary.Create();
+            // compiled on a spare thread while the game loads, so no first call compiles mid-run
+            _ = Task.Run(() => MethodWarmup.CompileAll(MethodWarmup.GameAssemblies(typeof(PlayerController).Assembly, typeof(GameStartup).Assembly)));
+            var sounds = startup.Wait(synthesis, 0.08f, 0.2f);
             if (options.Scene == null)
             {
                 // until the dojo and its menus exist the game is a run in the chosen area
                 AudioRig.Build(world, sounds).FadeIntoInGame(1f);
-                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
+                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts });
                 if (options.Autoplay) AutoplayInput.Install(world, new GameAutoplayEyes(world));
+                // the first frame a player's keys move the samurai
+                startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
                 return;
             }
             if (options.Scene == "troopers")

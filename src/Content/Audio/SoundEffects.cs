@@ -8,7 +8,7 @@ namespace SamuraiRun.Content.Audio;
 /// </summary>
 public static class SoundEffects
 {
-    private delegate float Voice(float t, int n);
+    internal delegate float Voice(float t, int n);
 
     public static AudioClip Footstep(int sr)
     {
@@ -117,6 +117,9 @@ public static class SoundEffects
             + hp.HighPass(noise.Next(), 2500f, sr) * MathF.Exp(-t * 40f) * 0.8f
             + fall.Next(sweep.At(t), sr) * MathF.Exp(-t * 6f) * 0.35f);
     }
+
+    /// <summary>One struck armour plate at <paramref name="fundamental"/>.</summary>
+    internal static float Strike(float t, float fundamental) => Partials(t, fundamental, ArmourRatios, 9f);
 
     private static readonly float[] ArmourRatios = [1f, 2.76f, 5.4f, 8.93f];
     private static readonly float[] BellRatios = [1f, 2.0f, 3.01f, 4.17f];
@@ -361,10 +364,10 @@ public static class SoundEffects
         return samples;
     }
 
-    private static AudioClip OneShot(string name, float seconds, int sr, float peak, Voice voice) =>
+    internal static AudioClip OneShot(string name, float seconds, int sr, float peak, Voice voice) =>
         SoundShaping.FinishOneShot(name, Render(seconds, sr, voice), sr, peak);
 
-    private static AudioClip Loop(string name, float seconds, int sr, float peak, Voice voice)
+    internal static AudioClip Loop(string name, float seconds, int sr, float peak, Voice voice)
     {
         int loop = SoundShaping.Samples(seconds, sr);
         int crossfade = SoundShaping.Samples(0.15f, sr);

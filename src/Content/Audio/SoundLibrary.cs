@@ -35,6 +35,13 @@ public sealed class SoundLibrary
             (() => SoundEffects.Coin(sr), false),
             (() => SoundEffects.PowerupPickup(sr), false),
             (() => SoundEffects.PowerupEnd(sr), false),
+            (() => PowerupSounds.RocketIgnite(sr), false),
+            (() => PowerupSounds.MagnetOn(sr), false),
+            (() => PowerupSounds.MagnetHum(sr), true),
+            (() => PowerupSounds.FlameIgnite(sr), false),
+            (() => PowerupSounds.FlameOut(sr), false),
+            (() => PowerupSounds.Fireball(sr), false),
+            (() => PowerupSounds.ArmourOn(sr), false),
             (() => SoundEffects.ObstacleBreak(sr), false),
             (() => SoundEffects.Explosion(sr), false),
             (() => SoundEffects.TrooperShot(sr), false),
@@ -72,6 +79,13 @@ public sealed class SoundLibrary
         Coin = byName["coin"];
         PowerupPickup = byName["powerup_pickup"];
         PowerupEnd = byName["powerup_end"];
+        RocketIgnite = byName["rocket_ignite"];
+        MagnetOn = byName["magnet_on"];
+        MagnetHum = byName["magnet_hum"];
+        FlameIgnite = byName["flame_ignite"];
+        FlameOut = byName["flame_out"];
+        Fireball = byName["fireball"];
+        ArmourOn = byName["armour_on"];
         ObstacleBreak = byName["obstacle_break"];
         Explosion = byName["explosion"];
         TrooperShot = byName["trooper_shot"];
@@ -106,6 +120,14 @@ public sealed class SoundLibrary
     public AudioClip Coin { get; }
     public AudioClip PowerupPickup { get; }
     public AudioClip PowerupEnd { get; }
+    public AudioClip RocketIgnite { get; }
+    public AudioClip MagnetOn { get; }
+    /// <summary>Loops while a magnet is on.</summary>
+    public AudioClip MagnetHum { get; }
+    public AudioClip FlameIgnite { get; }
+    public AudioClip FlameOut { get; }
+    public AudioClip Fireball { get; }
+    public AudioClip ArmourOn { get; }
     public AudioClip ObstacleBreak { get; }
     public AudioClip Explosion { get; }
     public AudioClip TrooperShot { get; }

@@ -9,4 +9,6 @@ public sealed class GameLaunch
     public string StartArea { get; set; } = "Desert";
     /// <summary>The game's sounds, for the samurai's own (steps, swings, jumps); silent without.</summary>
     public SamuraiRun.Content.Audio.SoundLibrary? Sounds { get; set; }
+    /// <summary>Boosts armed for the first run, as if chosen before it (a development aid).</summary>
+    public IReadOnlyList<SamuraiRun.Game.Progression.BoostClass.Type> Boosts { get; set; } = Array.Empty<SamuraiRun.Game.Progression.BoostClass.Type>();
 }

@@ -1,6 +1,7 @@
 using SamuraiRun.Game;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Data;
+using SamuraiRun.Content.Effects;
 using SamuraiRun.Content.Scenes.Areas;
 using SamuraiRun.Content.Templates;
 using SamuraiRun.Platform;
@@ -32,8 +33,11 @@ public static class GameStartup
     {
         world.MakeCurrent();
         GameExecutionOrder.Apply(world);
+        RunEffects.Register(world);
         var templates = TemplateLibrary.CreateAll(launch.Sounds);
         var data = GameData.Load(templates);
+        // the area scenes are built before the main scene: what they need of the data they find here
+        world.SetService(data);
         // the loading screen already speaks the player's language
         TextLocalizer.SetUp(data.Interface.Texts);
         var list = new List<SceneDefinition> { LoadingScene.Definition, MainScene.Definition(data, launch) };

@@ -24,8 +24,8 @@ public static class MainScene
     /// near the bottom of the screen, and the whole view inside the level's bounds. It rises with the
     /// samurai toward the ceiling (<see cref="RunCameraFollow"/>).
     /// </summary>
-    public static readonly Vector3 RunView = new(2f, 8.6f, 28f);
-    public static readonly Vector3 RunTarget = new(2f, 7.4f, 0f);
+    public static readonly Vector3 RunView = new(2.5f, 7.3f, 25f);
+    public static readonly Vector3 RunTarget = new(2.5f, 6.2f, 0f);
     /// <summary>The samurai's home x, left of centre so what comes can be seen.</summary>
     public const float SamuraiX = -11f;
 
@@ -44,7 +44,7 @@ public static class MainScene
         areas.areaToLoad = StartIndex(data, launch);
 
         var sun = new SceneObject(world, "Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(0.45f, -0.75f, -0.5f));
+        sun.PointAlong(new Vector3(0.15f, -0.8f, -0.5f));
         var camObj = new SceneObject(world, "Main Camera") { Tag = RenderScene.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 40f;
@@ -91,8 +91,9 @@ public static class MainScene
         new SceneObject(world, "MissionController").AddComponent<MissionController>();
         world.BuildHeld(() =>
         {
-            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(),
-                new SceneObject(world, "BoostsController").AddComponent<BoostsController>());
+            var boosts = new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
+            data.Author(new SceneObject(world, "UpgradesController").AddComponent<UpgradesController>(), boosts);
+            foreach (var type in launch.Boosts) boosts.Find(type)?.UseBoost();
             return 0;
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();

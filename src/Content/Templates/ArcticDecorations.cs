@@ -20,6 +20,8 @@ internal static class ArcticDecorations
     {
         var ice = Kit.Glow(ArcticFloors.Ice, 0.2f, "ArcticSpire");
         var snow = Kit.Mat(ArcticFloors.Snow, "ArcticSnowDeco");
+        // a low mound reads by its shading; an ink line round it looks like a hole
+        var drift = Kit.Mat(ArcticFloors.Snow, "ArcticSnowPile", 0f);
         var pine = Kit.Mat(Color.FromHex(0x2E5A4A), "ArcticPine");
         var bark = Kit.Mat(Color.FromHex(0x5A3E2A), "ArcticBark");
         var flag = Kit.Glow(Kit.Danger, 0.3f, "ArcticFlag");
@@ -59,7 +61,7 @@ internal static class ArcticDecorations
         lib.Add("Arctic.SnowPile", o =>
         {
             Kit.Decoration(o, 2.2f, 0, Kit.FrontProp);
-            Kit.Part(o, pile, snow, new Vector3(0f, 0f, 0f), scale: new Vector3(1.3f, 0.6f, 1f));
+            Kit.Part(o, pile, drift, new Vector3(0f, 0f, 0f), scale: new Vector3(1.3f, 0.6f, 1f));
         });
         lib.Add("Arctic.Flag", o =>
         {

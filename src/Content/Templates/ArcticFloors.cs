@@ -6,7 +6,8 @@ namespace SamuraiRun.Content.Templates;
 /// <summary>Arctic ground: packed snow over dark rock with blue ice edges; a frozen pond on the long piece.</summary>
 internal static class ArcticFloors
 {
-    public static readonly Color Snow = Color.FromHex(0xF4F8FF);
+    // a touch below white, so the light and shade bands show on snow
+    public static readonly Color Snow = Color.FromHex(0xE4ECF6);
     public static readonly Color Ice = Color.FromHex(0x9FD8F0);
     public static readonly Color Rock = Color.FromHex(0x3C4450);
 
@@ -42,7 +43,8 @@ internal static class ArcticFloors
 
     static void Dress(SceneObject o, float width)
     {
-        var snow = Kit.Mat(Snow.Scaled(0.96f), "ArcticDrift", 1.5f);
+        // mounds read by their shading, not by an ink line
+        var snow = Kit.Mat(Snow.Scaled(0.97f), "ArcticDrift", 0f);
         Kit.Part(o, drift, snow, new Vector3(-width / 2f + 2f, -0.3f, 3.4f), scale: new Vector3(1.6f, 0.5f, 0.8f));
         Kit.Part(o, drift, snow, new Vector3(width / 2f - 2.5f, -0.3f, -4.5f), scale: new Vector3(1.2f, 0.45f, 0.9f));
     }

@@ -10,7 +10,8 @@ internal static class DesertDecorations
     static readonly Mesh mesa = MeshFactory.Cylinder(3f, 5.5f, 9);
     static readonly Mesh mesaCap = MeshFactory.Cylinder(3.3f, 0.7f, 9);
     static readonly Mesh pillar = MeshFactory.Box(1.6f, 6f, 1.8f);
-    static readonly Mesh lintel = MeshFactory.Box(7f, 1.6f, 1.8f);
+    // a little deeper than the legs, so their faces never share a plane with its own
+    static readonly Mesh lintel = MeshFactory.Box(7f, 1.6f, 2.1f);
     static readonly Mesh trunk = MeshFactory.Capsule(0.35f, 3.4f, 8, 4);
     static readonly Mesh arm = MeshFactory.Capsule(0.22f, 1.4f, 8, 4);
     static readonly Mesh branch = MeshFactory.Cylinder(0.12f, 1.6f, 5);

@@ -36,8 +36,11 @@ public static class SamuraiRagdoll
     {
         var root = new SceneObject(world, "SamuraiRagdoll");
         var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
-        foreach (var piece in Parts)
+        // the parts are measured on the figure at its drawn size
+        float k = SamuraiTemplate.FigureScale;
+        foreach (var raw in Parts)
         {
+            var piece = raw with { Size = raw.Size * k, Center = raw.Center * k };
             var bone = skeleton.Find(piece.Bone)!;
             var part = new SceneObject(world, "Ragdoll." + piece.Bone, root.Transform) { Layer = SamuraiTemplate.LayerRagdoll };
             var body = part.AddComponent<RigidBody>();

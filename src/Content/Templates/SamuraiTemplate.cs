@@ -2,9 +2,11 @@ using System.Numerics;
 using SamuraiRun.Content.Animation;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.Audio;
 using S = SamuraiRun.Platform.HumanoidSkeleton;
 
 namespace SamuraiRun.Content.Templates;
@@ -26,6 +28,8 @@ public static class SamuraiTemplate
     public const int LayerRagdoll = 25;
     public const int LayerSwordReach = 26;
     public const int LayerProjectile = 27;
+    /// <summary>The magnet's reach: it meets pickups only.</summary>
+    public const int LayerMagnet = GameLayers.Magnet;
     /// <summary>The sword's reach between swings: touches nothing.</summary>
     public const int LayerSheathed = 31;
 
@@ -55,6 +59,7 @@ public static class SamuraiTemplate
         }
         physics.SetLayerCollision(LayerRagdoll, LayerPickup, false);
         for (int i = 0; i < 32; i++) physics.SetLayerCollision(LayerSheathed, i, false);
+        for (int i = 0; i < 32; i++) physics.SetLayerCollision(LayerMagnet, i, i == LayerPickup);
     }
 
     /// <summary>The parts of the samurai that tests and scenes reach for.</summary>
@@ -79,6 +84,27 @@ public static class SamuraiTemplate
         return rig;
     }
 
+    /// <summary>The figure is drawn larger than its body so it reads at a glance; its touch areas keep their size.</summary>
+    public const float FigureScale = 1.4f;
+
+    /// <summary>The samurai's outline in space and the dojo, then in each area (by area type): light where
+    /// the scene is dark, near black where it is bright, so the figure stands off whatever is behind it.</summary>
+    static readonly Color[] OutlineByArea =
+    {
+        new(0.92f, 0.97f, 1f),      // space, dojo
+        new(0.08f, 0.04f, 0.1f),    // desert: sand and sky are bright
+        new(0.06f, 0.03f, 0.02f),   // industry: rust and steel in the mid tones, under a light haze
+        new(0.55f, 1f, 0.98f),      // city: night, asphalt and dark towers
+        new(0.05f, 0.05f, 0.16f),   // arctic: snow and ice
+        new(0.03f, 0.06f, 0.03f),   // forest: pale mist behind moss and bark
+    };
+
+    static void Add(WakeHidden wake, params SceneObject?[] parts)
+    {
+        foreach (var p in parts)
+            if (p != null) wake.parts.Add(p);
+    }
+
     static Rig BuildHeld(World world, SoundLibrary? sounds, Vector3 home)
     {
         var playerObj = new SceneObject(world, "Player");
@@ -86,7 +112,7 @@ public static class SamuraiTemplate
         var input = playerObj.AddComponent<PlayerInput>();
         var player = playerObj.AddComponent<PlayerController>();
         player.input = input;
-        player.magnet = new SceneObject(world, "Magnet", playerObj.Transform).AddComponent<MagnetHandler>();
+        playerObj.AddComponent<RunMoments>().player = player;
 
         var samuraiObj = new SceneObject(world, "Samurai") { Tag = "Player", Layer = LayerSamurai };
         samuraiObj.Transform.Position = home;
@@ -105,6 +131,8 @@ public static class SamuraiTemplate
         // the skeleton faces +z; the rig turns it to face the run
         var rigObj = new SceneObject(world, "Rig", samuraiObj.Transform);
         rigObj.Transform.LocalRotation = GameMath.Euler(0f, 90f, 0f);
+        rigObj.Transform.LocalScale = new Vector3(FigureScale);
+        rigObj.AddComponent<SamuraiRim>().outlineByArea = OutlineByArea;
         var skeleton = HumanoidSkeleton.Build(rigObj);
         var avatar = rigObj.AddComponent<Avatar>();
         SamuraiWardrobe.DressDefault(avatar);
@@ -139,6 +167,13 @@ public static class SamuraiTemplate
         BuildVisuals(world, samurai, samuraiObj, skeleton);
         player.rocketPack = JetPack(world, skeleton, "RocketPack", Color.FromHex(0xC9CED6));
         player.weed_RocketPack = JetPack(world, skeleton, "WeedRocketPack", Color.FromHex(0x5E9A48));
+        player.magnet = SamuraiPowerups.Magnet(world, samuraiObj);
+
+        // the powerup looks are hidden before they wake: they wake once at the first update (the flame
+        // sword joins them when it is made)
+        var wake = samuraiObj.AddComponent<WakeHidden>();
+        Add(wake, player.rocketPack, player.weed_RocketPack, samurai.armourObject, samurai.invincibleObject);
+        for (int i = 0; i < samurai.armourParts.Count; i++) Add(wake, samurai.armourParts[i].SceneObject);
 
         var ragdoll = SamuraiRagdoll.Build(world, samurai, skeleton);
 
@@ -171,6 +206,7 @@ public static class SamuraiTemplate
         plate.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
         samurai.armourMesh = MeshRenderer.Add(plate, MeshFactory.Box(0.42f, 0.38f, 0.27f), new Material(Color.Gray, "Armour"));
         samurai.armourObject = plate;
+        SamuraiPowerups.ArmourPieces(world, samurai, skeleton);
         samurai.armourColours.Add(ArmourLevel(0x9FB4C8, 0.1f));
         samurai.armourColours.Add(ArmourLevel(0xE0B33C, 0.2f));
         samurai.armourColours.Add(ArmourLevel(0x5AD1E6, 0.35f));
@@ -189,16 +225,12 @@ public static class SamuraiTemplate
         var pack = new SceneObject(world, name, skeleton.Find(S.Chest));
         pack.Transform.LocalPosition = new Vector3(0f, 0.16f, -0.18f);
         var mat = new Material(color, name);
-        var flame = new Material(SamuraiWeapons.Flame, name + "Flame") { EmissionColor = SamuraiWeapons.Flame, Unlit = true, OutlineWidth = 0f };
         foreach (float x in new[] { -0.08f, 0.08f })
         {
             var tube = new SceneObject(world, name + "Tube", pack.Transform);
             tube.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             MeshRenderer.Add(tube, MeshFactory.Capsule(0.07f, 0.36f, 10, 4), mat);
-            var fire = new SceneObject(world, name + "Flame", tube.Transform);
-            fire.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
-            fire.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-            MeshRenderer.Add(fire, MeshFactory.Cone(0.06f, 0.25f, 8), flame).CastShadows = false;
+            SamuraiPowerups.Exhaust(world, tube, name);
         }
         return pack;
     }
@@ -210,7 +242,18 @@ public static class SamuraiTemplate
         player.jumpSound = new Audio2DElement(s.Jump, 0.7f);
         player.doubleJumpSound = new Audio2DElement(s.DoubleJump, 0.7f);
         player.groundSlamSound = new Audio2DElement(s.Slam, 0.9f);
-        player.dashSound = new Audio3DElement(s.DashLoop, 0.6f);
+        player.dashSound = new Audio3DElement(s.DashLoop, 0.6f, player.samurai!.SceneObject.AddComponent<AudioSource>());
+        player.dashStartSound = new Audio2DElement(s.RocketIgnite, 0.8f);
+        player.dashEndSound = new Audio2DElement(s.PowerupEnd, 0.7f);
+        player.armourSound = new Audio2DElement(s.ArmourOn, 0.8f);
+        var samurai = player.samurai;
+        samurai.igniteSound = new Audio2DElement(s.FlameIgnite, 0.8f);
+        samurai.flameOutSound = new Audio2DElement(s.FlameOut, 0.7f);
+        samurai.fireballSound = new Audio2DElement(s.Fireball, 0.6f);
+        var magnet = player.magnet!;
+        magnet.magnetSound = new Audio3DElement(s.MagnetHum, 0.25f, magnet.SceneObject.AddComponent<AudioSource>());
+        magnet.startSound = new Audio2DElement(s.MagnetOn, 0.7f);
+        magnet.endSound = new Audio2DElement(s.PowerupEnd, 0.7f);
         player.deathSound.Add(new Audio3DElement(s.Death, 0.9f));
         player.loseArmourSound = new Audio3DElement(s.ArmourLoss, 0.9f);
     }

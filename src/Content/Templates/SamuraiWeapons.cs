@@ -15,9 +15,29 @@ public static class SamuraiWeapons
     public static readonly Color Guard = Color.FromHex(0xD9A93A);
     public static readonly Color Flame = Color.FromHex(0xFF7A1E);
 
+    static readonly Mesh FlameLick = MeshFactory.Cone(0.11f, 0.38f, 8);
+
     public static Template Katana { get; } = new("Katana", o => BuildSword(o, Steel, Steel.Scaled(0.35f), Color.White));
 
-    public static Template FlameSword { get; } = new("FlameSword", o => BuildSword(o, Flame, Flame.Scaled(1.1f), new Color(1f, 0.62f, 0.28f)));
+    public static Template FlameSword { get; } = new("FlameSword", o =>
+    {
+        BuildSword(o, Flame, Flame.Scaled(1.1f), new Color(1f, 0.62f, 0.28f));
+        // flames lick along the blade, hottest near the tip
+        var outer = new Material(new Color(1f, 0.45f, 0.1f, 0.75f), "SwordFlame") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = Flame };
+        var inner = new Material(new Color(1f, 0.9f, 0.45f, 0.9f), "SwordFlameCore") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = new Color(1f, 0.85f, 0.4f) };
+        for (int i = 0; i < 5; i++)
+        {
+            float y = 0.32f + i * 0.17f;
+            float size = 0.75f + 0.12f * i;
+            var lick = new SceneObject(o.World, "SwordFlame", o.Transform);
+            lick.Transform.LocalPosition = new Vector3(0f, y, 0f);
+            lick.Transform.LocalScale = new Vector3(size, size, size);
+            var r = MeshRenderer.Add(lick, FlameLick, i % 2 == 0 ? outer : inner);
+            r.CastShadows = false;
+            r.DrawOutline = false;
+            lick.AddComponent<SamuraiRun.Game.Level.Flicker>().amount = new Vector3(0.25f, 0.45f, 0.25f);
+        }
+    });
 
     public static Template Trail { get; } = new("SwordTrail", o =>
     {
@@ -47,8 +67,22 @@ public static class SamuraiWeapons
         var c = o.AddComponent<SphereCollider>();
         c.Radius = 0.45f;
         c.IsTrigger = true;
-        var glow = new Material(Flame, "Fireball") { EmissionColor = Flame.Scaled(1.2f), Unlit = true, OutlineWidth = 0f };
-        MeshRenderer.Add(o, MeshFactory.Sphere(0.35f, 12, 8), glow).CastShadows = false;
+        var glow = new Material(new Color(1f, 0.86f, 0.4f), "Fireball") { EmissionColor = new Color(1f, 0.8f, 0.35f), Unlit = true, OutlineWidth = 0f };
+        MeshRenderer.Add(o, MeshFactory.Sphere(0.26f, 12, 8), glow).CastShadows = false;
+        var halo = new Material(new Color(1f, 0.42f, 0.1f, 0.6f), "FireballHalo") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = Flame };
+        var outer = new SceneObject(o.World, "Halo", o.Transform);
+        var h = MeshRenderer.Add(outer, MeshFactory.Sphere(0.42f, 12, 8), halo);
+        h.CastShadows = false;
+        h.DrawOutline = false;
+        outer.AddComponent<SamuraiRun.Game.Level.Flicker>().amount = new Vector3(0.15f, 0.15f, 0.15f);
+        // the tail streams behind, against the flight
+        var tail = new SceneObject(o.World, "Tail", o.Transform);
+        tail.Transform.LocalPosition = new Vector3(-0.55f, 0f, 0f);
+        tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var t = MeshRenderer.Add(tail, MeshFactory.Cone(0.34f, 0.9f, 10), halo);
+        t.CastShadows = false;
+        t.DrawOutline = false;
+        tail.AddComponent<SamuraiRun.Game.Level.Flicker>().amount = new Vector3(0.2f, 0.35f, 0.2f);
     });
 
     static void BuildSword(SceneObject o, Color blade, Color glow, Color trailTint)

@@ -13,8 +13,6 @@ internal sealed class GpuMesh
     public int Version;
     public int VertexCapacity;
     public int IndexCapacity;
-    /// <summary>True when smoothed normals sit in the tangent buffer, which the outline pass needs.</summary>
-    public bool HasOutlineNormals;
 }
 
 /// <summary>
@@ -26,9 +24,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     const int SweepInterval = 300;
     readonly List<GpuMesh> all = new();
-    // smoothing the outline normals: corners that share a position (to 1e-4) share a direction
-    readonly Dictionary<(int, int, int), int> cornerSlots = new();
-    readonly List<Vector3> cornerSums = new();
     int frame;
 
     public int UploadCount { get; private set; }
@@ -90,9 +85,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         m.AllocTexCoords();
         m.AllocColors();
         m.AllocIndices();
-        // dynamic meshes (trails) are transparent and take no outline
-        bool outline = !src.IsDynamic;
-        if (outline) m.AllocTangents();
         new Span<float>(m.Vertices, vcap * 3).Clear();
         new Span<float>(m.Normals, vcap * 3).Clear();
         new Span<float>(m.TexCoords, vcap * 2).Clear();
@@ -101,7 +93,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Handle = m;
         gpu.VertexCapacity = vcap;
         gpu.IndexCapacity = icap;
-        gpu.HasOutlineNormals = outline;
         Fill(gpu);
         Raylib.UploadMesh(ref gpu.Handle, src.IsDynamic);
         gpu.Version = src.Version;
@@ -119,7 +110,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.UpdateMeshBuffer(h, Raylib_cs.Mesh.VboIdIndexTexCoords, h.TexCoords, v * 8, 0);
         Raylib.UpdateMeshBuffer(h, Raylib_cs.Mesh.VboIdIndexNormals, h.Normals, v * 12, 0);
         Raylib.UpdateMeshBuffer(h, Raylib_cs.Mesh.VboIdIndexColors, h.Colors, v * 4, 0);
-        if (gpu.HasOutlineNormals) Raylib.UpdateMeshBuffer(h, Raylib_cs.Mesh.VboIdIndexTangents, h.Tangents, v * 16, 0);
         Raylib.UpdateMeshBuffer(h, Raylib_cs.Mesh.VboIdIndexIndices, h.Indices, (src.IndexCount - src.IndexCount % 3) * 2, 0);
         gpu.Version = src.Version;
         UploadCount++;
@@ -147,36 +137,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         int ic = src.IndexCount - src.IndexCount % 3;
         ushort* idx = h.Indices;
         for (int i = 0; i < ic; i++) idx[i] = src.Indices[i];
-        if (gpu.HasOutlineNormals) FillOutlineNormals(src, h.Tangents);
     }
-
-    void FillOutlineNormals(Mesh src, float* tangents)
-    {
-        cornerSlots.Clear();
-        cornerSums.Clear();
-        int v = src.VertexCount;
-        for (int i = 0; i < v; i++)
-        {
-            var key = Key(src.Positions[i]);
-            if (!cornerSlots.TryGetValue(key, out int slot))
-            {
-                slot = cornerSums.Count;
-                cornerSlots[key] = slot;
-                cornerSums.Add(Vector3.Zero);
-            }
-            cornerSums[slot] += src.Normals[i];
-        }
-        for (int i = 0; i < v; i++)
-        {
-            var sum = cornerSums[cornerSlots[Key(src.Positions[i])]];
-            float len = sum.Length();
-            var n = len > 1e-6f ? sum / len : src.Normals[i];
-            tangents[i * 4] = n.X; tangents[i * 4 + 1] = n.Y; tangents[i * 4 + 2] = n.Z; tangents[i * 4 + 3] = 1f;
-        }
-    }
-
-    static (int, int, int) Key(Vector3 p) =>
-        ((int)MathF.Round(p.X * 10000f), (int)MathF.Round(p.Y * 10000f), (int)MathF.Round(p.Z * 10000f));
 
     public void Dispose()
     {

@@ -12,7 +12,7 @@ namespace SamuraiRun.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     RenderTexture2D target;
     Shader depthShader;

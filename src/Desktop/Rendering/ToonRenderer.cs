@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using SamuraiRun.Platform;
 using Camera = SamuraiRun.Platform.Camera;
@@ -9,10 +10,12 @@ using RColor = Raylib_cs.Color;
 namespace SamuraiRun.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render scene with raylib: the sky gradient, opaque meshes with the toon shader, their
-/// inverted-hull outlines, transparent meshes back to front, the extra passes, then the overlays.
-/// Everything per frame walks reused lists and sets uniforms by value, so a steady frame allocates nothing.
-/// Create it after the window is open.
+/// Draws a world's render scene with raylib: into an off-screen frame the sky gradient, opaque meshes
+/// with the toon shader (grouped by material, so a material's uniforms are sent once per group),
+/// transparent meshes back to front and the extra passes; then one screen-space pass puts it on the
+/// screen, its edges smoothed and its outlines inked from the surfaces' normals and distances, and
+/// the overlays go on top. Everything per frame walks reused lists and sets uniforms by value, so a
+/// steady frame allocates nothing. Create it after the window is open.
 /// </summary>
 public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
 {
@@ -22,9 +25,23 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         public float Distance;
     }
 
+    struct OpaqueItem
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public int Group;
+        public float Distance;
+    }
+
     sealed class FarthestFirst : IComparer<TransparentItem>
     {
         public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    // by material, near to far within one
+    sealed class ByMaterial : IComparer<OpaqueItem>
+    {
+        public int Compare(OpaqueItem a, OpaqueItem b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Distance.CompareTo(b.Distance);
     }
 
     static readonly PColor DefaultLightColor = new(1f, 0.96f, 0.88f);
@@ -34,13 +51,15 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     readonly List<IOverlayDrawer> overlays = new();
     readonly List<IRenderPass> passes = new();
     readonly List<TransparentItem> transparent = new();
-    readonly List<MeshRenderer> outlined = new();
+    readonly List<OpaqueItem> opaque = new();
     readonly FarthestFirst farthestFirst = new();
+    readonly ByMaterial byMaterial = new();
+    readonly SceneTarget target = new();
     readonly RenderContext context;
     Frustum frustum;
 
-    Shader litShader, outlineShader;
-    Raylib_cs.Material litMaterial, outlineMaterial, passMaterial;
+    Shader litShader, edgeShader;
+    Raylib_cs.Material litMaterial, passMaterial;
     Texture2D whiteTexture;
     bool shadersOk;
     // uniform locations
@@ -48,8 +67,11 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     int uLightVP, uShadowOn, uShadowTexel, uShadowOffset;
     ShadowMap? shadows;
     bool shadowsThisFrame;
-    int oWidth, oViewport, oColor, oViewPos, oFog, oFogRange;
-    float outlineScale = 1f;
+    int uOutline, eSurfaces, eTexel, eWidthScale, eInk, eFog, eFogRange;
+    bool postOk;
+    // what the lit shader holds now, so unchanged values are not sent again
+    Material? boundMaterial;
+    float boundOutline, boundShadowOn;
 
     internal GpuMeshCache Meshes { get; } = new();
     internal GpuTextureCache Textures { get; } = new();
@@ -71,10 +93,8 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     void LoadShaders()
     {
         litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragment);
-        outlineShader = Raylib.LoadShaderFromMemory(ToonShaders.OutlineVertex, ToonShaders.OutlineFragment);
-        shadersOk = Raylib.IsShaderValid(litShader) && Raylib.IsShaderValid(outlineShader);
+        shadersOk = Raylib.IsShaderValid(litShader);
         litMaterial = Raylib.LoadMaterialDefault();
-        outlineMaterial = Raylib.LoadMaterialDefault();
         passMaterial = Raylib.LoadMaterialDefault();
         whiteTexture = litMaterial.Maps[0].Texture;
         if (!shadersOk)
@@ -83,7 +103,6 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
             return;
         }
         litMaterial.Shader = litShader;
-        outlineMaterial.Shader = outlineShader;
         uBase = Raylib.GetShaderLocation(litShader, "baseColor");
         uShade = Raylib.GetShaderLocation(litShader, "shadeColor");
         uHigh = Raylib.GetShaderLocation(litShader, "highColor");
@@ -100,14 +119,23 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         uShadowOn = Raylib.GetShaderLocation(litShader, "shadowOn");
         uShadowTexel = Raylib.GetShaderLocation(litShader, "shadowTexel");
         uShadowOffset = Raylib.GetShaderLocation(litShader, "shadowOffset");
+        uOutline = Raylib.GetShaderLocation(litShader, "outlineWidth");
         shadows = new ShadowMap();
         if (!shadows.Available) { shadows.Dispose(); shadows = null; }
-        oWidth = Raylib.GetShaderLocation(outlineShader, "outlineWidth");
-        oViewport = Raylib.GetShaderLocation(outlineShader, "viewportSize");
-        oColor = Raylib.GetShaderLocation(outlineShader, "outlineColor");
-        oViewPos = Raylib.GetShaderLocation(outlineShader, "viewPos");
-        oFog = Raylib.GetShaderLocation(outlineShader, "fogColor");
-        oFogRange = Raylib.GetShaderLocation(outlineShader, "fogRange");
+        // raylib's own vertex shader for the full-screen pass
+        edgeShader = Raylib.LoadShaderFromMemory(null, ToonShaders.EdgeFragment);
+        postOk = Raylib.IsShaderValid(edgeShader);
+        if (!postOk)
+        {
+            Log.Warning("Outline shaders did not compile; drawing without outlines");
+            return;
+        }
+        eSurfaces = Raylib.GetShaderLocation(edgeShader, "surfaces");
+        eTexel = Raylib.GetShaderLocation(edgeShader, "texel");
+        eWidthScale = Raylib.GetShaderLocation(edgeShader, "widthScale");
+        eInk = Raylib.GetShaderLocation(edgeShader, "inkColor");
+        eFog = Raylib.GetShaderLocation(edgeShader, "fogColor");
+        eFogRange = Raylib.GetShaderLocation(edgeShader, "fogRange");
     }
 
     // ---- the frame ----
@@ -136,10 +164,18 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     void DrawScene(World world, RenderScene scene, Camera cam, int w, int h)
     {
         RenderShadows(scene, cam);
+        bool offscreen = postOk && shadersOk && target.Fit(w, h);
+        if (offscreen)
+        {
+            Raylib.BeginTextureMode(target.Scene);
+            // no surface anywhere yet: the sky reads as infinitely far
+            SceneTarget.WriteSurfaces(true);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            SceneTarget.WriteSurfaces(false);
+        }
         DrawSky(cam, w, h);
 
-        outlineScale = h / 1080f;
-        SetFrameUniforms(scene, cam, w, h);
+        SetFrameUniforms(scene, cam);
         var viewProj = cam.ViewMatrix * Camera.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
         frustum.Set(viewProj);
         var eye = cam.Transform.Position;
@@ -148,25 +184,26 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         try
         {
             transparent.Clear();
-            outlined.Clear();
+            opaque.Clear();
             for (int i = 0; i < scene.RendererCount; i++)
             {
                 var r = scene.GetRenderer(i);
-                var mesh = r.Mesh;
-                if (mesh == null) continue;
+                if (r.Mesh == null) continue;
                 var bounds = r.Bounds;
                 if (!frustum.Contains(bounds)) continue;
                 var mat = r.Material ?? FallbackMaterial;
-                if (mat.Transparent)
-                {
-                    transparent.Add(new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(eye, bounds.Center) });
-                    continue;
-                }
-                if (DrawLit(r, mesh, mat) && r.DrawOutline && mat.OutlineWidth > 0f && shadersOk) outlined.Add(r);
+                float distance = Vector3.DistanceSquared(eye, bounds.Center);
+                if (mat.Transparent) transparent.Add(new TransparentItem { Renderer = r, Distance = distance });
+                else opaque.Add(new OpaqueItem { Renderer = r, Material = mat, Group = RuntimeHelpers.GetHashCode(mat), Distance = distance });
             }
 
-            // hull outlines after all opaque surfaces so they only show where nothing is in front
-            for (int i = 0; i < outlined.Count; i++) DrawOutline(outlined[i]);
+            opaque.Sort(byMaterial);
+            // no blending: the surface buffer's alpha is the outline width, not an opacity
+            if (offscreen) SceneTarget.WriteSurfaces(true);
+            Rlgl.DisableColorBlend();
+            for (int i = 0; i < opaque.Count; i++) DrawLit(opaque[i].Renderer, opaque[i].Renderer.Mesh!, opaque[i].Material);
+            Rlgl.EnableColorBlend();
+            if (offscreen) SceneTarget.WriteSurfaces(false);
 
             if (transparent.Count > 0)
             {
@@ -198,6 +235,27 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 catch (Exception e) { Log.Exception(passes[i].GetType().Name, e); }
             }
         }
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            Compose(cam, w, h);
+        }
+    }
+
+    // One full-screen pass puts the frame on the screen, smoothed and with its outlines inked.
+    void Compose(Camera cam, int w, int h)
+    {
+        Raylib.BeginShaderMode(edgeShader);
+        Raylib.SetShaderValueTexture(edgeShader, eSurfaces, target.Surfaces);
+        Raylib.SetShaderValue(edgeShader, eTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(edgeShader, eWidthScale, h / 1080f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(edgeShader, eInk, Material.DefaultOutline.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(edgeShader, eFog, cam.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(edgeShader, eFogRange, new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.DrawTextureRec(target.Scene.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+        Triangles += 2;
     }
 
     void RenderShadows(RenderScene scene, Camera cam)
@@ -259,44 +317,46 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
     }
 
-    void SetFrameUniforms(RenderScene scene, Camera cam, int w, int h)
+    void SetFrameUniforms(RenderScene scene, Camera cam)
     {
+        boundMaterial = null;
+        boundOutline = boundShadowOn = -1f;
         if (!shadersOk) return;
         var light = scene.Light;
         var dir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.45f));
         var lc = light != null ? light.Color.Scaled(light.Intensity) : DefaultLightColor;
         var amb = light != null ? light.AmbientColor : DefaultAmbient;
-        var fog = cam.FogColor.ToVector4();
-        var fogRange = new Vector2(cam.FogStart, cam.FogEnd);
-        var eye = cam.Transform.Position;
         Raylib.SetShaderValue(litShader, uLightDir, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, uLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, uAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, uViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(litShader, uFog, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(litShader, uFogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(outlineShader, oViewport, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(outlineShader, oViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(outlineShader, oFog, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(outlineShader, oFogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(litShader, uViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(litShader, uFog, cam.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(litShader, uFogRange, new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     // ---- drawing one renderer ----
 
-    bool DrawLit(MeshRenderer r, Platform.Mesh mesh, Material mat)
+    void DrawLit(MeshRenderer r, Platform.Mesh mesh, Material mat)
     {
         var gpu = Meshes.Prepare(mesh);
-        if (gpu == null) return false;
+        if (gpu == null) return;
         var world = r.Transform.LocalToWorld;
         if (shadersOk)
         {
-            Raylib.SetShaderValue(litShader, uBase, mat.Color.ToVector4(), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(litShader, uShade, mat.ShadowColor.ToVector4(), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(litShader, uHigh, mat.HighlightColor.ToVector4(), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(litShader, uEmission, mat.EmissionColor.ToVector4(), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(litShader, uUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litShader, uRim, mat.RimStrength, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(litShader, uShadowOn, shadowsThisFrame && r.ReceiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
+            if (!ReferenceEquals(mat, boundMaterial))
+            {
+                boundMaterial = mat;
+                Raylib.SetShaderValue(litShader, uBase, mat.Color.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(litShader, uShade, mat.ShadowColor.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(litShader, uHigh, mat.HighlightColor.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(litShader, uEmission, mat.EmissionColor.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(litShader, uUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(litShader, uRim, mat.RimStrength, ShaderUniformDataType.Float);
+            }
+            float outline = r.DrawOutline && !mat.Transparent ? mat.OutlineWidth : 0f;
+            if (outline != boundOutline) Raylib.SetShaderValue(litShader, uOutline, boundOutline = outline, ShaderUniformDataType.Float);
+            float shadowOn = shadowsThisFrame && r.ReceiveShadows ? 1f : 0f;
+            if (shadowOn != boundShadowOn) Raylib.SetShaderValue(litShader, uShadowOn, boundShadowOn = shadowOn, ShaderUniformDataType.Float);
             litMaterial.Maps[0].Color = RColor.White;
         }
         else litMaterial.Maps[0].Color = ToRaylib(mat.Color);
@@ -308,23 +368,6 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Submit(gpu, mesh, litMaterial, world);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
-        return gpu.HasOutlineNormals;
-    }
-
-    void DrawOutline(MeshRenderer r)
-    {
-        var mesh = r.Mesh!;
-        var mat = r.Material ?? FallbackMaterial;
-        var gpu = Meshes.Prepare(mesh);
-        if (gpu == null || !gpu.HasOutlineNormals) return;
-        var world = r.Transform.LocalToWorld;
-        Raylib.SetShaderValue(outlineShader, oWidth, mat.OutlineWidth * outlineScale, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(outlineShader, oColor, mat.OutlineColor.ToVector4(), ShaderUniformDataType.Vec4);
-        bool mirrored = world.GetDeterminant() < 0f;
-        // the hull is the back faces: cull the front ones
-        Rlgl.SetCullFace(mirrored ? 1 : 0);
-        Submit(gpu, mesh, outlineMaterial, world);
-        Rlgl.SetCullFace(1);
     }
 
     internal void DrawForPass(MeshRenderer r, Shader? shader)
@@ -356,10 +399,8 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Meshes.Dispose();
         Textures.Dispose();
         shadows?.Dispose();
-        if (shadersOk)
-        {
-            Raylib.UnloadShader(litShader);
-            Raylib.UnloadShader(outlineShader);
-        }
+        target.Dispose();
+        if (shadersOk) Raylib.UnloadShader(litShader);
+        if (postOk) Raylib.UnloadShader(edgeShader);
     }
 }

@@ -15,14 +15,17 @@ internal static class ToonShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 matView;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragViewNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragViewNormal = mat3(matView) * fragNormal;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -30,11 +33,13 @@ internal static class ToonShaders
         """;
 
     // Three bands: shadow (base x shadow tint x ambient), lit (base x light) and a highlight that moves
-    // toward the highlight tint; a thin rim on the silhouette, the glow added on top, then fog.
+    // toward the highlight tint; a thin rim on the silhouette, the glow added on top, then fog. The second
+    // output is what the edge pass reads: view normal, distance from the eye and outline width.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragViewNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -56,19 +61,21 @@ internal static class ToonShaders
         uniform float shadowOn;
         uniform float shadowTexel;
         uniform float shadowOffset;
-        out vec4 finalColor;
+        uniform float outlineWidth;
+        layout(location = 0) out vec4 finalColor;
+        layout(location = 1) out vec4 surface;
 
-        // 1 where the sun reaches, 0 behind a caster; a 3x3 look-up with a tight step keeps the edge crisp but smooth
+        // 1 where the sun reaches, 0 behind a caster; four look-ups half a texel apart keep the edge crisp but smooth
         float SunReach(vec3 worldPos)
         {
             vec4 lp = lightVP * vec4(worldPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float sum = 0.0;
-            for (int i = -1; i <= 1; i++)
-                for (int j = -1; j <= 1; j++)
-                    sum += (p.z - 0.0008 <= texture(texture1, p.xy + vec2(i, j) * shadowTexel).r) ? 1.0 : 0.0;
-            return smoothstep(0.3, 0.7, sum / 9.0);
+            float z = p.z - 0.0008;
+            float h = shadowTexel * 0.5;
+            float sum = step(z, texture(texture1, p.xy + vec2(-h, -h)).r) + step(z, texture(texture1, p.xy + vec2(h, -h)).r)
+                      + step(z, texture(texture1, p.xy + vec2(-h, h)).r) + step(z, texture(texture1, p.xy + vec2(h, h)).r);
+            return smoothstep(0.2, 0.8, sum * 0.25);
         }
 
         void main()
@@ -100,34 +107,8 @@ internal static class ToonShaders
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
-        }
-        """;
-
-    // The inverted hull: back faces pushed out along the smoothed normals (kept in the tangent slot) by
-    // a width in pixels, thinner with distance so far props do not turn into ink blots.
-    public const string OutlineVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform float outlineWidth;
-        uniform vec2 viewportSize;
-        out vec3 fragPosition;
-        void main()
-        {
-            vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            vec3 nWorld = normalize(vec3(matNormal * vec4(vertexTangent.xyz, 0.0)));
-            vec2 dir = (matProjection * (matView * vec4(nWorld, 0.0))).xy * viewportSize;
-            float len = length(dir);
-            dir = len > 1e-6 ? dir / len : vec2(0.0);
-            float px = max(outlineWidth * clamp(18.0 / max(clip.w, 0.001), 0.5, 1.0), 1.0);
-            clip.xy += dir * px * 2.0 / viewportSize * clip.w;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = clip;
+            vec3 vn = normalize(gl_FrontFacing ? fragViewNormal : -fragViewNormal);
+            surface = vec4(vn.xy, d, outlineWidth);
         }
         """;
 
@@ -144,19 +125,86 @@ internal static class ToonShaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string OutlineFragment = """
+    // One full-screen pass: a light FXAA-style filter on the scene's colour (along an edge found from
+    // the corner lumas, a few texels blended so stair steps read as smooth lines), then ink where a
+    // pixel lies just outside a nearer outlined surface (silhouettes, one thing in front of another)
+    // or on a sharp crease of one, thinner with distance and fading into the fog like the surface it
+    // traces. A pixel no surface wrote (distance 0) is the sky, infinitely far.
+    public const string EdgeFragment = """
         #version 330
-        in vec3 fragPosition;
-        uniform vec4 outlineColor;
-        uniform vec3 viewPos;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D surfaces;
+        uniform vec2 texel;
+        uniform float widthScale;
+        uniform vec4 inkColor;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+
+        float ink;
+        float inkDistance;
+        vec4 centre;
+        float centreDistance;
+
+        void Tap(vec2 offset, float radius, float weight, bool crease)
+        {
+            vec4 s = texture(surfaces, fragTexCoord + offset * texel);
+            if (s.w <= 0.0 || s.z <= 0.0) return;
+            float width = max(s.w * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
+            if (radius > width + 0.5) return;
+            float gap = centreDistance - s.z;
+            float slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
+            bool front = gap > 0.006 * s.z * slope + 0.05;
+            bool fold = crease && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
+            if ((front || fold) && weight > ink)
+            {
+                ink = weight;
+                inkDistance = min(inkDistance, s.z);
+            }
+        }
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 Smoothed()
+        {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float lnw = Luma(texture(texture0, fragTexCoord + vec2(-0.5, -0.5) * texel).rgb);
+            float lne = Luma(texture(texture0, fragTexCoord + vec2(0.5, -0.5) * texel).rgb);
+            float lsw = Luma(texture(texture0, fragTexCoord + vec2(-0.5, 0.5) * texel).rgb);
+            float lse = Luma(texture(texture0, fragTexCoord + vec2(0.5, 0.5) * texel).rgb);
+            float lm = Luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.05, hi * 0.1)) return m;
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * 0.1667).rgb + texture(texture0, fragTexCoord + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = Luma(b);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+
         void main()
         {
-            float d = length(viewPos - fragPosition);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            finalColor = vec4(mix(outlineColor.rgb, fogColor.rgb, f), 1.0);
+            vec3 c = Smoothed();
+            centre = texture(surfaces, fragTexCoord);
+            centreDistance = centre.z > 0.0 ? centre.z : 1e6;
+            ink = 0.0;
+            inkDistance = 1e6;
+            Tap(vec2(1.0, 0.0), 1.0, 1.0, true);
+            Tap(vec2(-1.0, 0.0), 1.0, 1.0, true);
+            Tap(vec2(0.0, 1.0), 1.0, 1.0, true);
+            Tap(vec2(0.0, -1.0), 1.0, 1.0, true);
+            // the outer ring only darkens part way, which softens the line's steps
+            Tap(vec2(2.0, 0.0), 2.0, 0.8, false);
+            Tap(vec2(-2.0, 0.0), 2.0, 0.8, false);
+            Tap(vec2(0.0, 2.0), 2.0, 0.8, false);
+            Tap(vec2(0.0, -2.0), 2.0, 0.8, false);
+            float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            vec3 line = mix(inkColor.rgb, fogColor.rgb, fog);
+            finalColor = vec4(mix(c, line, ink), 1.0);
         }
         """;
 }

@@ -45,6 +45,12 @@ public sealed class AutoplayInput : IInputSource
             Steer(state, shipY, targetY);
             return;
         }
+        // a rocket dash climbs and dives on the same keys: toward what is worth gathering
+        if (eyes.LookDashing(out float bodyY, out float wantedY))
+        {
+            Steer(state, bodyY, wantedY);
+            return;
+        }
         var samurai = new SeenSamurai();
         ahead.Clear();
         if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules))
@@ -64,7 +70,7 @@ public sealed class AutoplayInput : IInputSource
         if (b.Attack) state.SetKey(Key.LeftShift, true);
     }
 
-    /// <summary>How close to the wanted height the ship may be before the keys let go.</summary>
+    /// <summary>How close to the wanted height the ship (or a dash) may be before the keys let go.</summary>
     public float ShipDeadZone = 0.4f;
 
     // in the ship jump climbs and attack dives, so it flies toward the next coin on the same two keys

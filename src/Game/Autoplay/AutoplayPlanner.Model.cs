@@ -124,7 +124,7 @@ public sealed partial class AutoplayPlanner
                         if (s.Y < b.MaxY && s.Y + height > b.MinY && Overlaps(b, j, 0f))
                         {
                             s.Coins |= 1UL << flag;
-                            s.Score += 1f - 0.4f * j / frames;
+                            s.Score += b.Worth * (1f - 0.4f * j / frames);
                         }
                         continue;
                     }

@@ -16,10 +16,12 @@ public struct SeenBox
     public float OpenX;
     /// <summary>A ball that fills the box (boulders, saw blades): its corners are harmless.</summary>
     public bool Round;
+    /// <summary>What gathering it is worth, in coins (a powerup is worth several).</summary>
+    public float Worth;
 
-    public SeenBox(float minX, float maxX, float minY, float maxY, SeenKind kind, float speedX = 0f, bool round = false)
+    public SeenBox(float minX, float maxX, float minY, float maxY, SeenKind kind, float speedX = 0f, bool round = false, float worth = 1f)
     {
-        MinX = minX; MaxX = maxX; MinY = minY; MaxY = maxY; Kind = kind; SpeedX = speedX; Round = round;
+        MinX = minX; MaxX = maxX; MinY = minY; MaxY = maxY; Kind = kind; SpeedX = speedX; Round = round; Worth = worth;
     }
 }
 

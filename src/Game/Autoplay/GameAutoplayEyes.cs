@@ -127,21 +127,63 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             {
                 // what the shot flies on top of the scroll
                 var v = p.direction * (p.speed + scrollSpeed * p.scrollSpeedModifier);
-                AddColliders(p.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: true, v.X + scrollSpeed, v.Y);
+                AddColliders(p.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: true, speedX: v.X + scrollSpeed, speedY: v.Y);
             }
             else if (o is Obstacle_Thrown th && th.IsActiveAndEnabled && !th.deactivating)
             {
                 var v = th.rigidbody?.Velocity ?? Vector3.Zero;
-                AddColliders(th.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: false, v.X, v.Y);
+                AddColliders(th.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: false, speedX: v.X, speedY: v.Y);
             }
         }
         var plats = level.midPlatforms;
         for (int i = 0; i < plats.Count; i++)
             if (plats[i].IsActiveAndEnabled) AddColliders(plats[i].SceneObject, SeenKind.Solid, x0, x1, ahead, triggersOnly: false);
+        // powerups first: the planner only keeps track of so many things to gather
+        var powerups = level.powerups;
+        for (int i = 0; i < powerups.Count; i++)
+            if (powerups[i].IsActiveAndEnabled && !powerups[i].pickedUp) AddColliders(powerups[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true, PowerupWorth);
         var coins = level.coins;
         for (int i = 0; i < coins.Count; i++)
             if (coins[i].IsActiveAndEnabled) AddColliders(coins[i].SceneObject, SeenKind.Coin, x0, x1, ahead, triggersOnly: true);
         return true;
+    }
+
+    /// <summary>A powerup is worth this many coins to the planner.</summary>
+    public float PowerupWorth = 8f;
+    /// <summary>How far ahead a dash looks for something to steer to.</summary>
+    public float DashLookAhead = 30f;
+
+    public bool LookDashing(out float bodyY, out float targetY)
+    {
+        bodyY = targetY = 0f;
+        var player = PlayerController.Instance;
+        var level = LevelController.Instance;
+        var helper = player?.samurai;
+        if (player == null || level == null || helper == null || !level.IsRunning || !player.IsDashing) return false;
+        var body = helper.mainCollider;
+        bodyY = body != null ? body.WorldBounds.Center.Y : helper.Transform.Position.Y + 1f;
+        targetY = bodyY;
+        float x = helper.Transform.Position.X;
+        // the nearest powerup ahead, else the nearest coin
+        if (!Nearest(level.powerups, x, ref targetY)) Nearest(level.coins, x, ref targetY);
+        targetY = Math.Clamp(targetY, 1f, PlayerController.CeilingY);
+        return true;
+    }
+
+    bool Nearest(List<Pickup> list, float x, ref float y)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (!p.IsActiveAndEnabled || p.pickedUp) continue;
+            var at = p.Transform.Position;
+            float d = at.X - x;
+            if (d < 0.5f || d > DashLookAhead || d >= best) continue;
+            best = d;
+            y = at.Y + 0.5f;
+        }
+        return best < float.MaxValue;
     }
 
     public bool LookFromShip(out float shipY, out float targetY)
@@ -177,7 +219,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         return true;
     }
 
-    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly, float speedX = 0f, float speedY = 0f)
+    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly, float worth = 1f, float speedX = 0f, float speedY = 0f)
     {
         colliders.Clear();
         o.GetComponentsInChildren(colliders);
@@ -186,15 +228,15 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             var col = colliders[c];
             if (!col.IsActiveAndEnabled) continue;
             if (triggersOnly != col.IsTrigger) continue;
-            AddCollider(col, kind, x0, x1, ahead, speedX, speedY, 0f);
+            AddCollider(col, kind, x0, x1, ahead, speedX, speedY, 0f, worth);
         }
     }
 
-    static void AddCollider(Collider col, SeenKind kind, float x0, float x1, List<SeenBox> ahead, float speedX, float speedY, float openX)
+    static void AddCollider(Collider col, SeenKind kind, float x0, float x1, List<SeenBox> ahead, float speedX, float speedY, float openX, float worth = 1f)
     {
         if (!col.IsActiveAndEnabled) return;
         var wb = col.WorldBounds;
         if (wb.Max.X < x0 || wb.Min.X > x1) return;
-        ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, speedX, col is SphereCollider) { SpeedY = speedY, OpenX = openX });
+        ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, speedX, col is SphereCollider, worth) { SpeedY = speedY, OpenX = openX });
     }
 }

@@ -9,6 +9,15 @@ public interface IAutoplayEyes
     /// </summary>
     bool Look(ref SeenSamurai samurai, List<SeenBox> ahead, out float scrollSpeed, out MoveRules rules);
 
+    /// <summary>
+    /// During a rocket dash, where the body is and the height worth flying at; false when not dashing.
+    /// </summary>
+    bool LookDashing(out float bodyY, out float targetY)
+    {
+        bodyY = targetY = 0f;
+        return false;
+    }
+
     /// <summary>A screen waits for its main button (the results, the first-run tutorial): the autoplay presses Enter.</summary>
     bool ScreenWaiting => false;
 }

@@ -20,11 +20,16 @@ public sealed partial class GameController
     public const float fadeTime = 0.2f;
 
     // the waits' conditions, made once so a trip allocates no closures
-    Func<bool> fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!, runStarted = null!;
+    Func<bool> fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!, runStarted = null!, shipHome = null!;
+    StepRoutine afterBossRoutine = null!, spaceRoutine = null!, arrivalRoutine = null!;
     float afterBossTarget;
 
     void PrepareWaits()
     {
+        afterBossRoutine = new StepRoutine(AfterBossStep);
+        spaceRoutine = new StepRoutine(SpaceStep);
+        arrivalRoutine = new StepRoutine(ArrivalStep);
+        shipHome = () => ShipController.Instance == null || ShipController.Instance.MoveShipToDefault();
         fadeDone = () => Fade == null || Fade.IsComplete;
         shipDone = () => Ship == null || Ship.IsDoneAnimating;
         areaLoaded = () => AreaController.Instance == null || AreaController.Instance.IsLoaded;
@@ -57,12 +62,20 @@ public sealed partial class GameController
     public void BossFightEnded()
     {
         if (transitionRoutine.IsRunning) return;
-        transitionRoutine = StartSequence(_BossFightEnded());
+        transitionRoutine = StartSequence(afterBossRoutine.From(0));
     }
 
-    public void StartSpaceTransition() => StartTransition(_StartSpaceTransition());
+    public void StartSpaceTransition() => StartTransition(spaceRoutine, 0);
 
-    public void StartGroundTransition() => StartTransition(_StartGroundTransition());
+    public void StartGroundTransition() => StartTransition(arrivalRoutine, 0);
+
+    void StartTransition(StepRoutine routine, int first)
+    {
+        // stopped first: the routine is about to be restarted
+        transitionRoutine.Stop();
+        transitionRoutine = default;
+        transitionRoutine = StartSequence(routine.From(first));
+    }
 
     void StartTransition(IEnumerator routine)
     {
@@ -138,46 +151,74 @@ public sealed partial class GameController
         transitionRoutine = default;
     }
 
-    IEnumerator _BossFightEnded()
+    // The trip's sequences are written as numbered steps on routines made once and restarted, so a
+    // trip between areas allocates nothing; each step does its work and returns what to wait for.
+
+    object? AfterBossStep(int step)
     {
-        afterBossTarget = LevelController.distance + afterBossDistWait;
-        yield return Wait.Until(bossWaitDone);
-        StartSpaceTransition();
+        switch (step)
+        {
+            case 0:
+                afterBossTarget = LevelController.distance + afterBossDistWait;
+                return Wait.Until(bossWaitDone);
+            case 1:
+                StartSpaceTransition();
+                return StepRoutine.Done;
+        }
+        return StepRoutine.Done;
     }
 
-    IEnumerator _StartSpaceTransition()
+    object? SpaceStep(int step)
     {
         var level = LevelController.Instance;
         var ship = ShipController.Instance;
-        if (level != null) level.override_SpawnOptions = toSpaceOptions;
-        ship?.LeaveSetup();
-        Ship?.SetGroundPickup();
-        ShowMessage(toSpaceMessage);
-        yield return Wait.Seconds(3f);
-
-        CanvasController.Instance?.HideShipMessage();
-        yield return Wait.Until(shipDone);
-        yield return Wait.Until(pickedUp);
-
-        LevelController.distanceScrollMulti = 0f;
-        Ship?.SetGroundExit();
-        yield return Wait.Until(shipDone);
-
-        FadeIn(Color.Black);
-        yield return Wait.Until(fadeDone);
-
-        level?.RefreshTimers();
-        AreaController.Instance?.LoadAreaAsync(0);
-        yield return Wait.Until(areaLoaded);
-
-        if (level != null)
+        switch (step)
         {
-            level.override_SpawnOptions = null;
-            level.ResetArea(true);
+            case 0:
+                if (level != null) level.override_SpawnOptions = toSpaceOptions;
+                ship?.LeaveSetup();
+                Ship?.SetGroundPickup();
+                ShowMessage(toSpaceMessage);
+                return Wait.Seconds(3f);
+            case 1:
+                CanvasController.Instance?.HideShipMessage();
+                return Wait.Until(shipDone);
+            case 2:
+                return Wait.Until(pickedUp);
+            case 3:
+                LevelController.distanceScrollMulti = 0f;
+                Ship?.SetGroundExit();
+                return Wait.Until(shipDone);
+            case 4:
+                FadeIn(Color.Black);
+                return Wait.Until(fadeDone);
+            case 5:
+                level?.RefreshTimers();
+                AreaController.Instance?.LoadAreaAsync(0);
+                return Wait.Until(areaLoaded);
+            case 6:
+                FreshGround(level);
+                ship?.SpaceSetup();
+                return StepRoutine.Continue;
+            // the leg itself, where a run begun in space joins too
+            case SpaceLeg:
+                Ship?.SetSpaceEnter();
+                Fade?.FadeOut(fadeTime, true);
+                return Wait.Until(fadeDone);
+            case SpaceLeg + 1:
+                return Wait.Until(shipDone);
+            case SpaceLeg + 2:
+                ShipController.Instance?.StartMoving();
+                return Wait.Seconds(spaceTransitionDuration);
+            case SpaceLeg + 3:
+                transitionRoutine = default;
+                StartGroundTransition();
+                return StepRoutine.Done;
         }
-        ship?.SpaceSetup();
-        yield return _SpaceLeg();
+        return StepRoutine.Done;
     }
+
+    const int SpaceLeg = 7;
 
     /// <summary>A run begun in the space area itself: the samurai is aboard at once and the leg is flown.</summary>
     public void StartInSpace() => StartTransition(_StartInSpace());
@@ -190,71 +231,70 @@ public sealed partial class GameController
         var ship = ShipController.Instance;
         ship?.SpaceSetup();
         ship?.BoardNow();
-        yield return _SpaceLeg();
+        yield return spaceRoutine.From(SpaceLeg);
     }
 
-    IEnumerator _SpaceLeg()
-    {
-        Ship?.SetSpaceEnter();
-        Fade?.FadeOut(fadeTime, true);
-        yield return Wait.Until(fadeDone);
-        yield return Wait.Until(shipDone);
-
-        ShipController.Instance?.StartMoving();
-        yield return Wait.Seconds(spaceTransitionDuration);
-
-        transitionRoutine = default;
-        StartGroundTransition();
-    }
-
-    IEnumerator _StartGroundTransition()
+    object? ArrivalStep(int step)
     {
         var level = LevelController.Instance;
         var ship = ShipController.Instance;
         var areas = AreaController.Instance;
-        if (level != null) level.override_SpawnOptions = toGroundOptions;
-        areas?.PickNewArea();
-        SpaceManager.Instance?.EndTransition();
-        ShowMessage(toGroundMessage);
-        yield return Wait.Seconds(3f);
-
-        CanvasController.Instance?.HideShipMessage();
-        ship?.SpaceExit();
-        while (ship != null && !ship.MoveShipToDefault()) yield return null;
-        Ship?.SetSpaceExit();
-        yield return Wait.Until(shipDone);
-
-        FadeIn(Color.Black);
-        yield return Wait.Until(fadeDone);
-
-        level?.RefreshTimers();
-        areas?.LoadCurrentArea();
-        yield return Wait.Until(areaLoaded);
-
-        if (level != null)
+        switch (step)
         {
-            level.override_SpawnOptions = null;
-            level.ResetArea(true);
+            case 0:
+                if (level != null) level.override_SpawnOptions = toGroundOptions;
+                areas?.PickNewArea();
+                SpaceManager.Instance?.EndTransition();
+                ShowMessage(toGroundMessage);
+                return Wait.Seconds(3f);
+            case 1:
+                CanvasController.Instance?.HideShipMessage();
+                ship?.SpaceExit();
+                // each frame, starting in this one, until the ship is back in its place
+                return Wait.Until(shipHome);
+            case 2:
+                Ship?.SetSpaceExit();
+                return Wait.Until(shipDone);
+            case 3:
+                FadeIn(Color.Black);
+                return Wait.Until(fadeDone);
+            case 4:
+                level?.RefreshTimers();
+                areas?.LoadCurrentArea();
+                return Wait.Until(areaLoaded);
+            case 5:
+                FreshGround(level);
+                ship?.GroundSetup();
+                Ship?.SetGroundArrive();
+                Fade?.FadeOut(fadeTime, true);
+                return Wait.Until(fadeDone);
+            case 6:
+                return Wait.Until(shipDone);
+            case 7:
+                LevelController.distanceScrollMulti = 1f;
+                var player = PlayerController.Instance;
+                if (player != null)
+                {
+                    player.Enabled = true;
+                    player._StartRun();
+                }
+                transitionRoutine = default;
+                return StepRoutine.Done;
         }
-        ship?.GroundSetup();
-        Ship?.SetGroundArrive();
-        Fade?.FadeOut(fadeTime, true);
-        yield return Wait.Until(fadeDone);
-        yield return Wait.Until(shipDone);
-
-        LevelController.distanceScrollMulti = 1f;
-        var player = PlayerController.Instance;
-        if (player != null)
-        {
-            player.Enabled = true;
-            player._StartRun();
-        }
-        transitionRoutine = default;
+        return StepRoutine.Done;
     }
 
     // ---- steps ----
 
     static SceneObject? DojoRoom => DojoController.Instance?.room;
+
+    /// <summary>In a newly loaded area: spawning back to normal, and fresh ground.</summary>
+    static void FreshGround(LevelController? level)
+    {
+        if (level == null) return;
+        level.override_SpawnOptions = null;
+        level.ResetArea(true);
+    }
 
     static void FadeIn(Color colour)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Hazards;
@@ -35,6 +36,7 @@ public class AttackableObstacle : Obstacle, IAttackable
     public override void Deactivate()
     {
         base.Deactivate();
+        RunMoments.Of(World)?.Cut(Transform.Position + rewardOffset);
         GiveCoins(coinReward);
     }
 

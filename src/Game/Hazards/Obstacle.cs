@@ -1,5 +1,6 @@
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
 
 namespace SamuraiRun.Game.Hazards;
 
@@ -18,7 +19,11 @@ public class Obstacle : ObjectPoolerObject, IDeadly
     public int density = 1;
 
     /// <summary>The hazard has just killed the samurai (or is breaking): its sound.</summary>
-    public virtual void OnHit() => deactivateSound.Play();
+    public virtual void OnHit()
+    {
+        deactivateSound.Play();
+        RunMoments.Of(World)?.NoteHit(this);
+    }
 
     /// <summary>The hazard is spent: the sound through <see cref="OnHit"/>, then the listeners.</summary>
     public virtual void Deactivate()

@@ -48,6 +48,8 @@ public class Pickup : ObjectPoolerObject
         if (pickedUp) return;
         pickedUp = true;
         pickupTime = pickupDuration;
+        var fx = EffectSet.Of(World);
+        fx.Play(type == PickupType.Coin || type == PickupType.Boss_Coin ? fx.CoinSparkle : fx.PowerupSparkle, Transform.Position);
         var audio = AudioController.Instance;
         var missions = MissionController.Instance;
         switch (type)

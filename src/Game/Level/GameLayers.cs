@@ -15,6 +15,8 @@ public static class GameLayers
     public const int Ragdoll = 25;
     public const int SwordReach = 26;
     public const int PlayerProjectile = 27;
+    /// <summary>The magnet's reach: it meets pickups only (28 is the ship's).</summary>
+    public const int Magnet = 29;
 
     /// <summary>The layer mask of one layer.</summary>
     public static int Mask(int layer) => 1 << layer;

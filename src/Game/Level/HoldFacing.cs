@@ -13,8 +13,13 @@ public sealed class HoldFacing : Component
     /// <summary>Sway cycles per second.</summary>
     public float swaySpeed = 0.6f;
     float phase;
+    static int made;
 
-    protected override void OnEnabled() => phase = Random.Range(0f, 6.2831855f);
+    // spread over the circle without drawing from the game's random numbers
+    protected override void OnCreate() => phase = (made++ * 2.39996f) % 6.2831855f;
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => made = 0;
 
     protected override void OnLateUpdate()
     {

@@ -6,43 +6,79 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Game.Level;
 
 /// <summary>
-/// Lets the run camera rise with the samurai: the run view frames the ground closely, and when the
-/// samurai climbs toward the ceiling the camera eases up (and back down) so it never leaves the screen.
-/// Aboard the ship it follows the ship. Acts only while the camera rests at the run view; it moves the shake's rest with it.
+/// Frames the run from the run view: the ground line stays where the run view puts it, the samurai's
+/// home stays a little in from the left edge, and at least <see cref="viewWidth"/> of the run plane is
+/// in view whatever the window's shape (a narrow window pulls back). When the samurai climbs toward the
+/// ceiling the camera pulls back rather than rising past the ground, so the ground row never leaves the
+/// screen; aboard the ship the ship's height counts instead. Acts only while the camera rests at the run view; it moves the shake's rest with it.
 /// </summary>
 public sealed class RunCameraFollow : Component
 {
-    /// <summary>Samurai height (feet) the run view already shows comfortably.</summary>
-    public float freeHeight = 11f;
-    /// <summary>Camera rise per unit the samurai climbs above <see cref="freeHeight"/>.</summary>
-    public float followRate = 0.9f;
+    /// <summary>Run-plane width kept in view at the least: the samurai and what comes.</summary>
+    public float viewWidth = 32f;
+    /// <summary>Run-plane width behind the samurai's home kept in view.</summary>
+    public float behind = 2.6f;
+    /// <summary>Room kept above the samurai's feet (its height and a margin).</summary>
+    public float headroom = 3.6f;
     public float smoothTime = 0.18f;
 
     CameraShake? shake;
-    float offset, offsetVelocity;
+    Camera? cam;
+    float distance, distanceVelocity, centreX, centreXVelocity;
+    Vector3 lastPlaced;
+    bool placed;
 
-    protected override void OnCreate() => shake = GetComponent<CameraShake>();
+    protected override void OnCreate()
+    {
+        shake = GetComponent<CameraShake>();
+        cam = GetComponent<Camera>();
+    }
 
     protected override void OnLateUpdate()
     {
         var manager = CameraManager.Instance;
         var run = manager?.runLocPoint;
-        if (manager == null || run == null || manager.routine.IsRunning) { offset = 0f; return; }
+        if (manager == null || run == null || manager.routine.IsRunning || cam == null) { placed = false; return; }
         var basePos = run.Position;
-        var here = Transform.Position;
+        var here = shake != null && shake.IsShaking ? shake.RestPosition : Transform.Position;
+        bool atRunView = MathF.Abs(here.X - basePos.X) < 0.05f && MathF.Abs(here.Z - basePos.Z) < 0.05f;
         // somewhere else (the dojo views): leave the camera alone
-        if (MathF.Abs(here.X - basePos.X) > 0.05f || MathF.Abs(here.Z - basePos.Z) > 0.05f) { offset = 0f; return; }
+        if (!atRunView && !(placed && Vector3.DistanceSquared(here, lastPlaced) < 0.0025f)) { placed = false; return; }
 
-        float want = 0f;
+        var forward = run.Forward;
+        if (MathF.Abs(forward.Z) < 1e-3f) return;
+        // where the run view looks at the run plane, and how far it is
+        var centre = basePos + forward * (-basePos.Z / forward.Z);
+        float baseDistance = Vector3.Distance(basePos, centre);
+        float tan = MathF.Tan(cam.FieldOfView * GameMath.Deg2Rad * 0.5f);
+        float aspect = MathF.Max(0.5f, cam.Aspect);
+        float ground = centre.Y - baseDistance * tan;
+
+        float wantDistance = MathF.Max(baseDistance, viewWidth * 0.5f / (tan * aspect));
         var player = PlayerController.Instance;
         var samurai = player?.samurai;
-        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf)
-            want = MathF.Max(0f, samurai.Transform.Position.Y - freeHeight) * followRate;
+        float homeX = player != null ? player.Transform.Position.X : centre.X;
+        float climb = float.NaN;
+        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf) climb = samurai.Transform.Position.Y;
         else if (ShipController.Instance?.ship is { } ship && ship.SceneObject.ActiveInHierarchy && ship.shipTransform != null)
-            // aboard the ship: follow the ship instead
-            want = MathF.Max(0f, ship.shipTransform.Position.Y - freeHeight) * followRate;
-        offset = GameMath.SmoothDamp(offset, want, ref offsetVelocity, smoothTime, Clock.DeltaTime);
-        var pos = new Vector3(basePos.X, basePos.Y + offset, basePos.Z);
+            climb = ship.shipTransform.Position.Y;
+        if (!float.IsNaN(climb))
+        {
+            float top = MathF.Max(climb, 0f) + headroom;
+            wantDistance = MathF.Max(wantDistance, (top - ground) * 0.5f / tan);
+        }
+        float dt = Clock.DeltaTime;
+        if (!placed) { distance = wantDistance; distanceVelocity = 0f; }
+        else distance = GameMath.SmoothDamp(distance, wantDistance, ref distanceVelocity, smoothTime, dt);
+        float halfHeight = distance * tan;
+        float wantX = MathF.Max(centre.X, homeX - behind + halfHeight * aspect);
+        if (!placed) { centreX = wantX; centreXVelocity = 0f; }
+        else centreX = GameMath.SmoothDamp(centreX, wantX, ref centreXVelocity, smoothTime, dt);
+
+        var look = new Vector3(centreX, ground + halfHeight, 0f);
+        var pos = look - forward * distance;
+        placed = true;
+        lastPlaced = pos;
         if (shake != null)
         {
             shake.RestPosition = pos;

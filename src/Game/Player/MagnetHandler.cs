@@ -22,6 +22,7 @@ public sealed class MagnetHandler : Component
     public event Action? onShowMagnet;
     public event Action? onHideMagnet;
     public Audio3DElement magnetSound = new();
+    public Audio2DElement startSound = new();
     public Audio2DElement endSound = new();
     public SphereCollider? sCollider;
     public readonly List<Pickup> pickups = new();
@@ -38,7 +39,12 @@ public sealed class MagnetHandler : Component
     protected override void OnCreate()
     {
         sCollider ??= GetComponent<SphereCollider>();
-        if (sCollider != null) sCollider.Enabled = false;
+        if (sCollider != null)
+        {
+            sCollider.Enabled = false;
+            // its shape is built now, so the first magnet of a run allocates nothing
+            sCollider.Prepare();
+        }
         // room for a whole coin pattern at once, so a first big pull allocates nothing
         pickups.EnsureRoom(64);
     }
@@ -46,7 +52,9 @@ public sealed class MagnetHandler : Component
     protected override void OnFirstUpdate()
     {
         hud = CanvasController.Instance?.inGame;
-        onHideMagnet?.Invoke();
+        // a boost may have switched it on earlier in this first frame
+        if (IsActive) hud?.MagnetActive(magnetTime);
+        else onHideMagnet?.Invoke();
     }
 
     protected override void OnUpdate()
@@ -115,6 +123,7 @@ public sealed class MagnetHandler : Component
             var source = magnetSound.source;
             if (source != null) source.Loop = true;
             magnetSound.Play();
+            startSound.PlayAudio();
         }
         onShowMagnet?.Invoke();
     }

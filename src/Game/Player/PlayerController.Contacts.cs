@@ -68,17 +68,4 @@ public sealed partial class PlayerController
             if (a != null) _Attack(attackCooldown);
         }
     }
-
-    void PickupDispatch(Pickup p)
-    {
-        p.OnPickup();
-        switch (p.type)
-        {
-            case PickupType.Coin:
-            case PickupType.Boss_Coin:
-                GameController.Instance?.AddCoins(p.value);
-                OrvelAnalytics.CurrentRunData.coins += p.value;
-                break;
-        }
-    }
 }

@@ -44,6 +44,8 @@ public sealed partial class PlayerController
 
     public void Remove_Dash()
     {
+        if (IsDashing) dashEndSound.PlayAudio();
+        dashDuration = 0f;
         hud?.DashDisable();
         playerState = PlayerState.Running;
         var level = LevelController.Instance;

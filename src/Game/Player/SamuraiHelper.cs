@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Audio;
 using System.Numerics;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.UI.Shell;
@@ -69,6 +70,8 @@ public sealed class SamuraiHelper : Component
     public SceneObject? armourObject;
     public MeshRenderer? armourMesh;
     public readonly List<ArmourColour> armourColours = new();
+    /// <summary>More armour pieces (shoulders, skirt) shown and coloured with the plate.</summary>
+    public readonly List<MeshRenderer> armourParts = new();
     public UI_InGame? hud;
 
     // flame sword
@@ -79,6 +82,9 @@ public sealed class SamuraiHelper : Component
     public float fireballSpeed = 40f;
     public int flameSwordCount;
     public bool hasFlameSword { get; private set; }
+    public Audio2DElement igniteSound = new();
+    public Audio2DElement flameOutSound = new();
+    public Audio2DElement fireballSound = new();
 
     RigidBody? body;
     AnimationController? anim;
@@ -132,11 +138,19 @@ public sealed class SamuraiHelper : Component
             flameSwordWeap = copy.GetComponent<PlayerWeapon>();
             if (flameSwordWeap == null) Log.Warning(DescribeForLog() + ": flame sword template " + flameSwordWeaponRef.Name + " has no PlayerWeapon");
             copy.SetActive(false);
+            GetComponent<WakeHidden>()?.parts.Add(copy);
         }
         fireballElement?._Setup("Projectiles");
 
         invincibleObject?.SetActive(false);
         armourObject?.SetActive(false);
+        // the armour's own material copies are made now, not at the first armour of a run
+        _ = armourMesh?.OwnMaterial;
+        for (int i = 0; i < armourParts.Count; i++)
+        {
+            _ = armourParts[i].OwnMaterial;
+            armourParts[i].SceneObject.SetActive(false);
+        }
     }
 
     protected override void OnFirstUpdate() => hud = CanvasController.Instance?.inGame;
@@ -229,14 +243,25 @@ public sealed class SamuraiHelper : Component
     {
         bool show = state > 0;
         if (armourObject != null && armourObject.ActiveSelf != show) armourObject.SetActive(show);
-        if (!show || armourMesh == null) return;
+        for (int i = 0; i < armourParts.Count; i++)
+            if (armourParts[i].SceneObject.ActiveSelf != show) armourParts[i].SceneObject.SetActive(show);
+        if (!show || armourMesh == null || state == shownArmour) return;
         if (state - 1 >= armourColours.Count)
         {
-            Log.Warning(DescribeForLog() + ": no armour colours for level " + state);
-            return;
+            // past the authored colours the strongest one is shown
+            if (armourColours.Count == 0) return;
+            state = armourColours.Count;
         }
+        shownArmour = state;
         var c = armourColours[state - 1];
-        var m = armourMesh.OwnMaterial;
+        Paint(armourMesh.OwnMaterial, c);
+        for (int i = 0; i < armourParts.Count; i++) Paint(armourParts[i].OwnMaterial, c);
+    }
+
+    int shownArmour;
+
+    static void Paint(Material m, ArmourColour c)
+    {
         m.SetColor(Material.ColorProperty, c.albeto);
         m.SetColor(Material.EmissionProperty, c.emission);
         m.SetColor(Material.HighlightProperty, c.highlight);
@@ -415,6 +440,7 @@ public sealed class SamuraiHelper : Component
 
     public void GiveFlameSword(int count)
     {
+        if (!hasFlameSword) igniteSound.PlayAudio();
         if (flameSwordWeap != null)
         {
             flameSwordWeap.SceneObject.SetActive(true);
@@ -428,6 +454,7 @@ public sealed class SamuraiHelper : Component
 
     public void RemoveFlameSword()
     {
+        if (hasFlameSword) flameOutSound.PlayAudio();
         hud?.FlameSwordDisable();
         flameSwordWeap?.SceneObject.SetActive(false);
         CurrentWeapon?.SceneObject.SetActive(true);
@@ -446,6 +473,7 @@ public sealed class SamuraiHelper : Component
         var ball = fireballElement?.GetFirstActiveInstance(true);
         if (ball == null) return;
         ball.Transform.Position = (fireballPoint ?? Transform).Position;
+        fireballSound.PlayAudio();
         ball.Fire(Vector3.UnitX, fireballSpeed);
     }
 }

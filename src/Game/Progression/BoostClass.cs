@@ -18,6 +18,8 @@ public sealed class BoostClass
     }
 
     public const string COUNT_PREFIX = "bstC";
+    /// <summary>The most boosts of one kind a save may hold; more is a damaged file.</summary>
+    public const int MaxCount = 1_000_000;
 
     public string name = "";
     public string icon = "";
@@ -50,7 +52,7 @@ public sealed class BoostClass
 
     public void AddBoost()
     {
-        count++;
+        if (count < MaxCount) count++;
         Save();
     }
 
@@ -75,6 +77,6 @@ public sealed class BoostClass
     public void Load()
     {
         if (prefs == null) return;
-        count = Math.Max(prefs.GetInt(PreferenceKey, 0), 0);
+        count = prefs.GetInt(PreferenceKey, 0, 0, MaxCount);
     }
 }

@@ -75,6 +75,7 @@ public sealed class BoostsController : Component
             if (game == null) return false;
             game.coins -= b.cost;
             b.AddBoost();
+            game.RequestSave();
         }
         b.UseBoost();
         return true;

@@ -74,8 +74,6 @@ public sealed class SamuraiUpgrade
     public void Load()
     {
         if (prefs == null) return;
-        int stored = prefs.GetInt(uniqueName, 0);
-        CurrentLevel = Math.Clamp(stored, 0, Math.Max(upgradeTiers.Count - 1, 0));
-        if (stored != CurrentLevel) Log.Warning(uniqueName + ": saved level " + stored + " is not a tier; using " + CurrentLevel);
+        CurrentLevel = prefs.GetInt(uniqueName, 0, 0, Math.Max(upgradeTiers.Count - 1, 0));
     }
 }

@@ -79,6 +79,7 @@ public sealed class UpgradesController : Component
             game.coins -= tier.cost;
         }
         u.BuyLevel();
+        game.RequestSave();
         return true;
     }
 

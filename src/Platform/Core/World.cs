@@ -125,6 +125,16 @@ public sealed class World
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>A service that is also a system: made on first use and from then on run at <paramref name="phase"/>.</summary>
+    public T GetSystem<T>(SystemPhase phase) where T : class, IWorldSystem, new()
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        services[typeof(T)] = made;
+        AddSystem(phase, made);
+        return made;
+    }
+
     public bool TryGetService<T>(out T service) where T : class
     {
         if (services.TryGetValue(typeof(T), out var s)) { service = (T)s; return true; }

@@ -21,7 +21,13 @@ internal sealed class ButtonStates
     }
 
     public void BeginFrame() => Array.Copy(held, previous, held.Length);
-    public void Report(int i, bool down) => reported[i] = down;
+    // without presses to play the report is the state at once, so a system writing keys after the
+    // sources (a scripted demo) still works
+    public void Report(int i, bool down)
+    {
+        reported[i] = down;
+        if (queued[i] == 0) held[i] = down;
+    }
     public void AddPress(int i) { if (queued[i] < MaximumQueuedPresses) queued[i]++; }
 
     // A queued press needs a frame up before it when the button is held already, then a frame down.

@@ -24,6 +24,9 @@ namespace SamuraiRun.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>The physics engine's assembly, for compiling its methods during loading.</summary>
+    public static System.Reflection.Assembly EngineAssembly => typeof(JWorld).Assembly;
+
     readonly World world;
     readonly JWorld sim;
     readonly PairFilter filter;

@@ -41,6 +41,11 @@ public sealed class RigidBody : Component
     Quaternion moveRotation = Quaternion.Identity;
     bool restoreVelocity;
     JVector savedVelocity, savedAngularVelocity;
+    // a kinematic body the game carried a short way (the scrolling world) travels there by velocity
+    // during the step, which keeps its place in the shape tree up to date for free
+    bool carried;
+    JVector carriedVelocity;
+    const float CarryReach = 4f;
     // the transform's pose as last taken or written, to tell when the game moved it
     Vector3 syncedPosition;
     Quaternion syncedRotation;
@@ -273,7 +278,19 @@ public sealed class RigidBody : Component
         var t = Transform;
         var pos = t.Position;
         var rot = t.Rotation;
+        bool carry = false;
         if (pos != syncedPosition || rot != syncedRotation)
+        {
+            carry = b.MotionType == MotionType.Kinematic && rot == syncedRotation && !hasMovePosition && !hasMoveRotation
+                && Vector3.DistanceSquared(pos, syncedPosition) < CarryReach * CarryReach;
+        }
+        if (carry)
+        {
+            // from where the body really is, so the step's rounding never adds up
+            carriedVelocity = (JVector)((pos - (Vector3)b.Position) / dt);
+            syncedPosition = pos;
+        }
+        else if (pos != syncedPosition || rot != syncedRotation)
         {
             var v = b.Velocity;
             var w = b.AngularVelocity;
@@ -290,6 +307,13 @@ public sealed class RigidBody : Component
 
         bool kinematic = b.MotionType == MotionType.Kinematic;
         restoreVelocity = false;
+        carried = carry;
+        if (carried)
+        {
+            savedVelocity = b.Velocity;
+            b.Velocity = savedVelocity + carriedVelocity;
+            if (!b.IsActive) b.SetActivationState(true);
+        }
         if (hasMovePosition || hasMoveRotation)
         {
             if (kinematic)
@@ -357,6 +381,13 @@ public sealed class RigidBody : Component
             RefreshBounds(b);
         }
         hasMovePosition = hasMoveRotation = false;
+        if (carried)
+        {
+            // it is where the game put it; its own velocity, if any, moves the transform below
+            b.Velocity = savedVelocity;
+            carried = false;
+            if (b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
+        }
 
         // a kinematic body goes only where it is moved or its velocity takes it; otherwise the step's
         // rounding of its pose must not be written over a transform its parent has carried on meanwhile

@@ -181,6 +181,82 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// A rectangle in the xy plane facing +z whose vertex alpha is 1 along its middle line and 0 at its
+    /// edges and ends, so a transparent material shows it as a soft band (auroras, light shafts).
+    /// </summary>
+    public static Mesh SoftBand(float width, float height, int columns = 12)
+    {
+        columns = Math.Max(2, columns);
+        int n = (columns + 1) * 3;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        var colors = new Color[n];
+        var uvs = new Vector2[n];
+        for (int c = 0; c <= columns; c++)
+        {
+            float u = (float)c / columns;
+            // fades in over the first and last fifth
+            float ends = MathF.Min(1f, MathF.Min(u, 1f - u) * 5f);
+            for (int r = 0; r < 3; r++)
+            {
+                int i = c * 3 + r;
+                positions[i] = new Vector3((u - 0.5f) * width, (r * 0.5f - 0.5f) * height, 0f);
+                normals[i] = Vector3.UnitZ;
+                colors[i] = new Color(1f, 1f, 1f, r == 1 ? ends : 0f);
+                uvs[i] = new Vector2(u, r * 0.5f);
+            }
+        }
+        var indices = new ushort[columns * 2 * 6];
+        int k = 0;
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < 2; r++)
+            {
+                int a = c * 3 + r, b = a + 3;
+                indices[k++] = (ushort)a; indices[k++] = (ushort)b; indices[k++] = (ushort)(b + 1);
+                indices[k++] = (ushort)a; indices[k++] = (ushort)(b + 1); indices[k++] = (ushort)(a + 1);
+            }
+        return new Mesh(positions, normals, indices, colors, uvs, "SoftBand");
+    }
+
+    /// <summary>A disc in the xy plane facing +z, opaque at its centre and fading to clear at its rim (glows, nebulae).</summary>
+    public static Mesh SoftDisc(float radius, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        int n = segments * 2 + 1;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        var colors = new Color[n];
+        var uvs = new Vector2[n];
+        positions[0] = Vector3.Zero;
+        colors[0] = Color.White;
+        uvs[0] = new Vector2(0.5f, 0.5f);
+        for (int s = 0; s < segments; s++)
+        {
+            float a = s * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            // a middle ring at half the radius keeps most of the colour before the fade
+            positions[1 + s * 2] = dir * radius * 0.5f;
+            colors[1 + s * 2] = new Color(1f, 1f, 1f, 0.7f);
+            positions[2 + s * 2] = dir * radius;
+            colors[2 + s * 2] = new Color(1f, 1f, 1f, 0f);
+            uvs[1 + s * 2] = new Vector2(0.5f + dir.X * 0.25f, 0.5f + dir.Y * 0.25f);
+            uvs[2 + s * 2] = new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Y * 0.5f);
+        }
+        for (int i = 0; i < n; i++) normals[i] = Vector3.UnitZ;
+        var indices = new ushort[segments * 9];
+        int k = 0;
+        for (int s = 0; s < segments; s++)
+        {
+            int inner = 1 + s * 2, outer = inner + 1;
+            int nextInner = 1 + (s + 1) % segments * 2, nextOuter = nextInner + 1;
+            indices[k++] = 0; indices[k++] = (ushort)inner; indices[k++] = (ushort)nextInner;
+            indices[k++] = (ushort)inner; indices[k++] = (ushort)outer; indices[k++] = (ushort)nextOuter;
+            indices[k++] = (ushort)inner; indices[k++] = (ushort)nextOuter; indices[k++] = (ushort)nextInner;
+        }
+        return new Mesh(positions, normals, indices, colors, uvs, "SoftDisc");
+    }
+
+    /// <summary>
     /// Bakes several meshes into one, each moved by its transform and tinted. Parts that would pass the
     /// 16-bit vertex limit are left out with an error line.
     /// </summary>

@@ -112,6 +112,8 @@ public class MusicLiftTests
     {
         var (host, audio, output, level) = StartRun();
         using var _ = host;
+        // a fall holds game time for a moment; the fades here are timed in game time
+        HitStop.Of(host.World).Strength = 0f;
         var lift = audio.musicLiftSource!;
         TopSpeed(level);
         Assert.True(host.StepUntil(() => audio.MusicLift >= 1f, 600));

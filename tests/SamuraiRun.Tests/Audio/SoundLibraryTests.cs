@@ -31,6 +31,13 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
         new object[] { "coin", 0.15f, 0.6f },
         new object[] { "powerup_pickup", 0.2f, 1f },
         new object[] { "powerup_end", 0.2f, 1f },
+        new object[] { "rocket_ignite", 0.3f, 1f },
+        new object[] { "magnet_on", 0.2f, 1f },
+        new object[] { "magnet_hum", 0.5f, 3f },
+        new object[] { "flame_ignite", 0.3f, 1f },
+        new object[] { "flame_out", 0.2f, 1f },
+        new object[] { "fireball", 0.15f, 0.6f },
+        new object[] { "armour_on", 0.2f, 1f },
         new object[] { "obstacle_break", 0.15f, 0.6f },
         new object[] { "explosion", 0.6f, 2f },
         new object[] { "trooper_shot", 0.1f, 0.4f },
@@ -91,7 +98,7 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
             float join = MathF.Abs(s[0] - s[^1]);
             Assert.True(join <= 4 * rmsStep, $"{clip.Name}: join {join} against a typical step of {rmsStep}");
         }
-        Assert.Equal(6, loops);
+        Assert.Equal(7, loops);
     }
 
     [Fact]

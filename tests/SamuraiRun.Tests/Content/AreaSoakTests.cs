@@ -26,6 +26,7 @@ public class AreaSoakTests
 
         int frames = (int)(600f / host.FrameTime);
         float topSpeed = 0f;
+        int sinceDash = int.MaxValue / 2;
         var player = SamuraiRun.Game.Player.PlayerController.Instance!;
         // held in place as the ship will hold it in space, where there is no ground to stand on
         player.samurai!.rigidbody!.IsKinematic = true;
@@ -39,7 +40,10 @@ public class AreaSoakTests
             Note(level.obstacles);
             Note(level.ragdollers);
             Note(level.decorations);
-            topSpeed = MathF.Max(topSpeed, LevelController.scrollSpeed);
+            // a collected rocket dash runs faster than the difficulty; the run's own speed is measured
+            // once the level has eased back from it
+            sinceDash = player.IsDashing ? 0 : sinceDash + 1;
+            if (sinceDash > 300) topSpeed = MathF.Max(topSpeed, LevelController.scrollSpeed);
         }
         Assert.Equal(60f, topSpeed, 1);
         Assert.True(LevelController.distance > 30000f);

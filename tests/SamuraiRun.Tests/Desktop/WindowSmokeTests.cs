@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace SamuraiRun.Tests.Desktop;
 
 public class WindowSmokeTests
@@ -39,31 +37,19 @@ public class WindowSmokeTests
     [WindowFact]
     public void Desktop_build_runs_into_the_run_and_its_screenshot_shows_the_lit_scene()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "SamuraiRun.dll");
-        Assert.True(File.Exists(program), "the Desktop build is missing at " + program);
         var dir = Directory.CreateTempSubdirectory("samurai-smoke-").FullName;
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
             // the autoplay presses past the first run's how-to-play card, as a player would
-            foreach (var a in new[] { program, "--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
+            using var game = new GameProcess("--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
+            var p = game.Process;
             if (!p.WaitForExit(60_000))
             {
                 p.Kill(entireProcessTree: true);
                 Assert.Fail("the program did not finish " + SceneFrames + " frames within 60 s");
             }
-            string output = stdout.Result + stderr.Result;
+            string output = game.Output;
             Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + output);
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
 
@@ -74,6 +60,8 @@ public class WindowSmokeTests
 
             var log = File.ReadAllText(Path.Combine(dir, "samurai-run.log"));
             Assert.DoesNotContain("Exception in", log);
+            // the start-up frames come before the heavy work
+            Assert.Contains("First frame presented", log);
             Assert.DoesNotContain("[error]", log);
         }
         finally

@@ -58,6 +58,33 @@ public class SequenceTests
     static Runner Make(HeadlessHost host) => new SceneObject("runner").AddComponent<Runner>();
 
     [Fact]
+    public void A_step_routine_runs_its_steps_in_order_and_restarts_where_it_is_told()
+    {
+        using var host = new HeadlessHost();
+        var r = Make(host);
+        var routine = new StepRoutine(step =>
+        {
+            r.Marks.Add("step" + step + "@" + host.World.Time.FrameCount);
+            return step switch
+            {
+                0 => null,
+                1 => StepRoutine.Continue,
+                2 => Wait.Seconds(0.05f),
+                _ => StepRoutine.Done,
+            };
+        });
+        var handle = r.StartSequence(routine.From(0));
+        host.Step(6);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(new[] { "step0@0", "step1@1", "step2@1", "step3@4" }, r.Marks.Where(m => m.StartsWith("step")).ToArray());
+
+        r.Marks.Clear();
+        r.StartSequence(routine.From(2));
+        host.Step(4);
+        Assert.Equal(new[] { "step2@6", "step3@9" }, r.Marks.Where(m => m.StartsWith("step")).ToArray());
+    }
+
+    [Fact]
     public void One_frame_wait_resumes_next_frame()
     {
         using var host = new HeadlessHost();

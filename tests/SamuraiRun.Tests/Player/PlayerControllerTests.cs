@@ -1,3 +1,4 @@
+using SamuraiRun.Content.Templates;
 using System.Numerics;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Player;
@@ -145,11 +146,12 @@ public class PlayerControllerTests
         Assert.True(f.Samurai.ragdolling);
         Assert.False(f.Samurai.mainCollider!.Enabled);
         Assert.False(f.Rig.Animator.Enabled);
-        // the parts fall together: the head stays near the hips
+        // the parts fall together: the head stays near the hips (on the figure at its drawn size)
         f.Step(60);
         var parts = f.Samurai.ragdollParts;
         float apart = Vector3.Distance(parts[0].body.Transform.Position, parts[2].body.Transform.Position);
-        Assert.InRange(apart, 0.1f, 0.7f);
+        float k = SamuraiTemplate.FigureScale;
+        Assert.InRange(apart, 0.1f * k, 0.7f * k);
         Assert.InRange(parts[0].body.Transform.Position.Y, -0.1f, 1f);
     }
 

@@ -119,7 +119,8 @@ public class SamuraiPlayTests
         var course = SamuraiCourse.Boot(host.World, withSound: false);
         var player = course.Samurai.Player;
         Assert.True(host.StepUntil(() => player.IsDead, 600));
-        host.StepSeconds(1.9f);
+        // two seconds of game time; the stop at the death holds it for a moment first
+        host.StepSeconds(1.9f + RunMoments.DeathStop);
         Assert.True(player.IsDead);
         host.StepSeconds(0.2f);
         Assert.Equal(PlayerController.PlayerState.Running, player.playerState);

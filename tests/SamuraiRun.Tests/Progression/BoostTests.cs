@@ -44,6 +44,16 @@ public sealed class BoostTests : IDisposable
     int Saved(BoostClass.Type type) => new PreferenceStore(new FilePreferenceBackend(SaveFile)).GetInt("bstC" + (int)type, -1);
 
     [Fact]
+    public void A_bought_boost_and_the_coins_paid_for_it_reach_the_file_together()
+    {
+        using var rig = new Rig(SaveFile, coins: 500);
+        Assert.True(rig.Boosts.Arm(rig[BoostClass.Type.Armour]));
+        rig.Level.Step();
+        var onDisk = new PreferenceStore(new FilePreferenceBackend(SaveFile));
+        Assert.Equal((0, 1), (onDisk.GetInt(GameController.COINS_NAME, -1), onDisk.GetInt("bstC2", -1)));
+    }
+
+    [Fact]
     public void A_magnet_bought_before_a_run_is_armed_used_once_by_the_run_and_saved_at_once()
     {
         using var rig = new Rig(SaveFile, coins: 500);

@@ -1,4 +1,3 @@
-using SamuraiRun.Content.Interface;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Platform;
 
@@ -63,23 +62,20 @@ public class SavePointTests
     {
         var backend = new MemoryPreferenceBackend();
         using var host = new HeadlessHost(preferences: backend);
-        var notice = SaveNotice.Build(host.World);
         var g = Create(host);
         host.Step();
         var notices = new List<string>();
-        GameController.onSaveNotice += notices.Add;
 
+        // the first failure comes before any screen listens: it is told once one does
         backend.FailWith = "No space left on device";
         g.AddCoins(50);
         Assert.False(g.SaveGameValues());
+        GameController.onSaveNotice += notices.Add;
+        host.Step();
         host.World.NotifyApplicationPaused(true);
+        host.Step();
         Assert.Equal(new[] { "Progress could not be saved: No space left on device" }, notices);
         Assert.Equal(notices[0], g.saveNotice);
-        host.Step();
-        Assert.True(notice.panel!.ActiveSelf);
-        Assert.Equal(notices[0], notice.label!.Text);
-        host.StepSeconds(notice.showFor + 0.5f);
-        Assert.False(notice.panel.ActiveSelf);
 
         backend.FailWith = null;
         Assert.True(g.SaveGameValues());

@@ -14,7 +14,8 @@ public sealed class AreaLook : Component
     public Color Light = Color.White;
     public float LightIntensity = 1f;
     public Color Ambient = new(0.85f, 0.88f, 1f);
-    public Vector3 LightDirection = new(0.45f, -0.75f, -0.5f);
+    // mostly down: in a side view, shadows then land under what casts them
+    public Vector3 LightDirection = new(0.15f, -0.8f, -0.5f);
 
     protected override void OnEnabled() => Apply();
 

@@ -21,7 +21,7 @@ public static class CityScene
         look.Light = new Color(0.72f, 0.78f, 1f);
         look.LightIntensity = 0.85f;
         look.Ambient = new Color(0.62f, 0.5f, 0.95f);
-        look.LightDirection = new Vector3(0.3f, -0.8f, -0.5f);
+        look.LightDirection = new Vector3(0.12f, -0.85f, -0.5f);
         AreaScenery.Land(world, CityFloors.Asphalt);
         AreaScenery.Skyline(world, "FarBlock", MeshFactory.Box(14f, 34f, 10f), AreaScenery.Far(Color.FromHex(0x24204A), "FarBlock"), -140f, 18f, 12f, 0.45f, 31);
         var lit = new Material(Color.FromHex(0xFFD26A), "FarWindows") { Unlit = true, OutlineWidth = 0f };

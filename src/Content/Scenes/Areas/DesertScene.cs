@@ -21,7 +21,7 @@ public static class DesertScene
         look.Light = new Color(1f, 0.88f, 0.7f);
         look.LightIntensity = 1.1f;
         look.Ambient = new Color(0.98f, 0.84f, 0.86f);
-        look.LightDirection = new Vector3(0.55f, -0.6f, -0.55f);
+        look.LightDirection = new Vector3(0.2f, -0.8f, -0.55f);
         AreaScenery.Land(world, DesertFloors.Sand.Scaled(0.93f));
         AreaScenery.Skyline(world, "FarDune", MeshFactory.Sphere(22f, 20, 8), AreaScenery.Far(Color.FromHex(0xE9B877), "FarDune"), -120f, 38f, -12f, 0.3f, 11);
         AreaScenery.Skyline(world, "FarMesa", MeshFactory.Cylinder(10f, 26f, 8), AreaScenery.Far(Color.FromHex(0xD08A64), "FarMesa"), -170f, 70f, 6f, 0.35f, 12);

@@ -23,7 +23,7 @@ public static class ForestScene
         look.Light = new Color(0.9f, 1f, 0.78f);
         look.LightIntensity = 1f;
         look.Ambient = new Color(0.7f, 0.9f, 0.78f);
-        look.LightDirection = new Vector3(0.2f, -0.85f, -0.45f);
+        look.LightDirection = new Vector3(0.1f, -0.85f, -0.45f);
         AreaScenery.Land(world, ForestFloors.Moss.Scaled(0.85f));
         AreaScenery.Skyline(world, "FarTrunk", MeshFactory.Cylinder(2.4f, 70f, 8), AreaScenery.Far(Color.FromHex(0x3A4E3A), "FarTrunk"), -90f, 16f, 34f, 0.3f, 51);
         AreaScenery.Skyline(world, "FarCanopy", MeshFactory.Sphere(14f, 12, 8), AreaScenery.Far(Color.FromHex(0x2E5A46), "FarCanopy"), -110f, 22f, 48f, 0.3f, 52);

@@ -23,7 +23,7 @@ public static class IndustryScene
         look.Light = new Color(1f, 0.76f, 0.5f);
         look.LightIntensity = 1f;
         look.Ambient = new Color(0.85f, 0.7f, 0.62f);
-        look.LightDirection = new Vector3(-0.5f, -0.65f, -0.55f);
+        look.LightDirection = new Vector3(-0.18f, -0.8f, -0.55f);
         AreaScenery.Land(world, IndustryFloors.Dark.Scaled(1.3f));
         AreaScenery.Skyline(world, "FarFactory", MeshFactory.Box(18f, 16f, 10f), AreaScenery.Far(Color.FromHex(0x6A4A3E), "FarFactory"), -130f, 30f, 6f, 0.4f, 21);
         AreaScenery.Skyline(world, "FarStack", MeshFactory.Cylinder(2.5f, 40f, 8), AreaScenery.Far(Color.FromHex(0x7A5444), "FarStack"), -150f, 26f, 18f, 0.3f, 22);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Content.Data;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
@@ -21,7 +22,7 @@ public static class SpaceScene
         look.Light = new Color(0.85f, 0.88f, 1f);
         look.LightIntensity = 1.15f;
         look.Ambient = new Color(0.45f, 0.42f, 0.8f);
-        look.LightDirection = new Vector3(-0.6f, -0.35f, -0.7f);
+        look.LightDirection = new Vector3(-0.25f, -0.5f, -0.8f);
 
         var rng = new RandomService(77);
         var star = MeshFactory.Sphere(0.5f, 5, 3);
@@ -35,11 +36,20 @@ public static class SpaceScene
         }
         var nebula = new Material(new Color(0.55f, 0.25f, 0.75f, 0.22f), "Nebula") { Unlit = true, Transparent = true, OutlineWidth = 0f };
         var nebula2 = new Material(new Color(0.2f, 0.45f, 0.85f, 0.18f), "Nebula2") { Unlit = true, Transparent = true, OutlineWidth = 0f };
-        AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(45f, 16, 10), nebula, new Vector3(40f, 30f, -190f), scale: new Vector3(2f, 0.8f, 0.3f));
-        AreaScenery.Put(world, "Nebula", MeshFactory.Sphere(35f, 16, 10), nebula2, new Vector3(-70f, 5f, -185f), scale: new Vector3(1.8f, 0.7f, 0.3f));
+        // soft discs: a hard-edged cloud reads as a solid shape
+        var cloud = MeshFactory.SoftDisc(45f, 28);
+        AreaScenery.Put(world, "Nebula", cloud, nebula, new Vector3(40f, 30f, -190f), scale: new Vector3(2f, 0.8f, 1f));
+        AreaScenery.Put(world, "Nebula", cloud, nebula, new Vector3(70f, 45f, -192f), scale: new Vector3(1f, 0.6f, 1f));
+        AreaScenery.Put(world, "Nebula", cloud, nebula2, new Vector3(-70f, 5f, -185f), scale: new Vector3(1.4f, 0.55f, 1f));
 
         var start = Prepare(world, "StartPlanet", new Vector3(-22f, 14f, -90f));
         var end = Prepare(world, "EndPlanet", new Vector3(150f, 10f, -90f));
+        // every planet's picture made now, while loading, so no trip builds one
+        if (world.TryGetService<GameData>(out var data))
+        {
+            start.Prepare(data.Areas);
+            end.Prepare(data.Areas);
+        }
         var manager = new SceneObject(world, "SpaceManager").AddComponent<SpaceManager>();
         manager.startPlanet = start;
         manager.endPlanet = end;

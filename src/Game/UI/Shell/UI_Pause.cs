@@ -70,7 +70,13 @@ public sealed class UI_Pause : BaseTransitionPanel
 
     public void Button_Resume()
     {
-        if (quitPanel != null && quitPanel.IsStayingActive()) { quitPanel.Hide(); return; }
+        if (quitPanel != null && quitPanel.IsStayingActive())
+        {
+            quitPanel.Hide();
+            // the back key that closed the confirmation may resume next
+            if (resumeButton is BackButton back) back.escaped = false;
+            return;
+        }
         if (IsTransitioning) return;
         CanvasController.Instance?.UnpauseGame();
     }

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Desktop;
+
+public partial class SignalTests
+{
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+
+    // A polite kill, Ctrl+C or a closed terminal in the middle of a run closes the game the normal way:
+    // the save on disk holds the coins that run collected.
+    [WindowTheory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    public void A_signal_mid_run_closes_the_game_and_keeps_the_run_s_coins(string name, int signal)
+    {
+        var dir = Directory.CreateTempSubdirectory("samurai-signal-").FullName;
+        var log = Path.Combine(dir, DataPaths.LogFile);
+        try
+        {
+            using var game = new GameProcess("--autoplay", "--data-dir", dir, "--seed", "3");
+            var p = game.Process;
+            // once ready the run is under way; give it some seconds of coins (frames are slow on a virtual screen)
+            var clock = Stopwatch.StartNew();
+            while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && ReadShared(log).Contains("Ready to play")))
+                Thread.Sleep(100);
+            if (p.HasExited) Assert.Fail("the game ended on its own:\n" + game.Output);
+            Thread.Sleep(10_000);
+            Assert.Equal(0, kill(p.Id, signal));
+            Assert.True(p.WaitForExit(20_000), "the game did not close within 20 s of " + name);
+            Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + game.Output);
+            var text = File.ReadAllText(log);
+            Assert.Contains("Closing on " + name, text);
+            Assert.DoesNotContain("[error]", text);
+
+            var saved = new PreferenceStore(new FilePreferenceBackend(Path.Combine(dir, DataPaths.PreferencesFile)));
+            Assert.True(saved.GetInt("gcCoins", 0) > 100, "the save holds " + saved.GetInt("gcCoins", 0) + " coins:\n" + text);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(s).ReadToEnd();
+    }
+}

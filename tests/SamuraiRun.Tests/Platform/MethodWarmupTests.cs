@@ -1,0 +1,15 @@
+using SamuraiRun.Platform;
+
+namespace SamuraiRun.Tests.Platform;
+
+public class MethodWarmupTests
+{
+    [Fact]
+    public void Every_game_assembly_is_compiled_ahead_without_a_throw_and_the_engine_is_among_them()
+    {
+        var assemblies = MethodWarmup.GameAssemblies(typeof(SamuraiRun.Game.Level.LevelController).Assembly, typeof(World).Assembly);
+        Assert.Contains(PhysicsWorld.EngineAssembly, assemblies);
+        Assert.Equal(assemblies.Length, assemblies.Distinct().Count());
+        Assert.True(MethodWarmup.CompileAll(assemblies) > 1000);
+    }
+}
