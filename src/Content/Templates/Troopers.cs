@@ -145,11 +145,11 @@ internal static class Troopers
         t.projectileElement.instanceStartCount = 24;
         t.projectileSpeed = 9f;
         // they hold fire once the samurai is close: the last shots leave time to answer them
-        t.minPlayerXDist = 16f;
+        t.minPlayerXDist = 19f;
         t.initialShotWait = 0.5f;
         t.initialShotRange = 0.6f;
         t.ragdollFromPlayerForce = 20f;
-        t.ragdollLift = 22f;
+        t.ragdollLift = 26f;
         if (sounds != null)
         {
             t.deactivateSound = new Audio3DElement(sounds.TrooperHit, 0.9f);

@@ -171,7 +171,7 @@ public class TrooperTests
     public void A_trooper_cut_down_mid_burst_fires_no_more_and_falls_away_from_the_samurai()
     {
         using var f = Fixture();
-        var t = Spawn("Trooper.Desert.Gat", new Vector3(8f, 0f, 0f));
+        var t = Spawn("Trooper.Desert.Gat", new Vector3(12f, 0f, 0f));
         t.Anim_Shoot();
         f.Step(2);
         Assert.Single(Flying(t));
@@ -191,7 +191,7 @@ public class TrooperTests
         }
         var pelvis = t.pivotTransform!.Position;
         var chest = t.ragdollRigidbodys[1].Transform.Position;
-        Assert.True(pelvis.X > 8.5f, "thrown away from the samurai: " + pelvis);
+        Assert.True(pelvis.X > 12.5f, "thrown away from the samurai: " + pelvis);
         // the two halves stay joined at the waist
         Assert.True(Vector3.Distance(pelvis, chest) < 0.6f, "pelvis " + pelvis + ", chest " + chest);
 

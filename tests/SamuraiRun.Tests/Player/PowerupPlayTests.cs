@@ -32,6 +32,8 @@ public class PowerupPlayTests
         var passed = new HashSet<ObjectPoolerObject>();
         var ahead = new HashSet<ObjectPoolerObject>();
         int frames = 0;
+        // game time: the hit-stops of what the dash cuts through hold the clock, not the dash
+        float dashStart = host.World.Time.Time;
         while (player.playerState == PlayerController.PlayerState.Dash && frames++ < 1200)
         {
             foreach (var o in level.obstacles)
@@ -44,7 +46,7 @@ public class PowerupPlayTests
             Assert.False(player.IsDead);
             Assert.True(player.invincible);
         }
-        Assert.InRange(frames, (int)(duration * 60f) - 2, (int)(duration * 60f) + 2);
+        Assert.InRange(host.World.Time.Time - dashStart, duration - 2f / 60f, duration + 2f / 60f);
         Assert.True(passed.Count >= 3, "only " + passed.Count + " obstacles passed during the dash");
         // faster than the run: the level eased toward the dash's speed
         Assert.True(LevelController.distance - startDistance > duration * level.baseScrollSpeed * 1.2f);
