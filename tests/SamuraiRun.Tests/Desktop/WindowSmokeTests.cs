@@ -1,5 +1,6 @@
 namespace SamuraiRun.Tests.Desktop;
 
+[OuterLoop("process")]
 public class WindowSmokeTests
 {
     // past the loading screen and into the run

@@ -139,6 +139,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void In_space_the_planet_left_drifts_away_and_the_one_picked_slides_in()
+    {
+        using var g = new Game();
+        var left = g.Areas.GetCurrentPlanet()!;
+        g.Controller.StartSpaceTransition();
+        Assert.True(g.StepUntil(() => g.InSpace && g.Ship.shipState == ShipController.ShipState.Moving, 60 * 20));
+        var space = SpaceManager.Instance!;
+        var start = space.startPlanet;
+        Assert.True(start.holder!.SceneObject.ActiveSelf);
+        Assert.True(start.copies[start.looks.IndexOf(left.planetSprite!)].ActiveSelf);
+        Assert.False(space.endPlanet.holder!.SceneObject.ActiveSelf);
+        float x0 = start.holder.Position.X;
+        g.Step(30);
+        Assert.Equal(x0 - space.planetSpeed * 0.5f, start.holder.Position.X, 1);
+
+        Assert.True(g.StepUntil(() => space.endTransistion, 60 * 12));
+        var picked = g.Areas.GetCurrentPlanet()!;
+        Assert.NotSame(left, picked);
+        var end = space.endPlanet;
+        Assert.True(end.holder!.SceneObject.ActiveSelf);
+        Assert.True(end.copies[end.looks.IndexOf(picked.planetSprite!)].ActiveSelf);
+        float e0 = end.holder.Position.X;
+        g.Step(30);
+        Assert.True(end.holder.Position.X < e0 - 5f);
+    }
+
+    [Fact]
     public void The_ship_messages_are_shown_and_logged_through_their_keys()
     {
         using var g = new Game();

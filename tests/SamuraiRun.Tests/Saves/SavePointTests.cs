@@ -58,6 +58,27 @@ public class SavePointTests
     }
 
     [Fact]
+    public void A_dragged_volume_slider_is_written_once_a_second_not_on_every_step()
+    {
+        var backend = new MemoryPreferenceBackend();
+        using var host = new HeadlessHost(preferences: backend);
+        var (g, audio) = host.World.BuildHeld(() => (
+            new SceneObject("Game").AddComponent<GameController>(),
+            new SceneObject("Audio").AddComponent<SamuraiRun.Game.Audio.AudioController>()));
+        host.Step();
+        int before = backend.SaveCount;
+        for (int i = 0; i <= 60; i++)
+        {
+            audio.MusicVolume = i / 60f;
+            audio.SaveSettings();
+            host.Step();
+        }
+        host.StepSeconds(1.1f);
+        Assert.InRange(backend.SaveCount - before, 1, 3);
+        Assert.Equal(1f, new PreferenceStore(backend).GetFloat("MusicVolume"));
+    }
+
+    [Fact]
     public void A_failing_save_shows_one_notice_and_the_next_save_point_retries()
     {
         var backend = new MemoryPreferenceBackend();

@@ -311,6 +311,12 @@ public sealed class CanvasController : Component
             if (g != null) g.Alpha = 1f;
             if (!o.ActiveSelf) o.SetActive(true);
         }
+        // what hides inside a screen until needed (a powerup's badge, the best-run ribbon) wakes too
+        var rects = new List<UiRect>();
+        var hidden = new List<SceneObject>();
+        for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(rects, includeInactive: true);
+        for (int i = 0; i < rects.Count; i++)
+            if (!rects[i].SceneObject.ActiveSelf) { hidden.Add(rects[i].SceneObject); rects[i].SceneObject.SetActive(true); }
         var numbers = new List<UiNumberText>();
         var texts = new List<UiText>();
         try
@@ -321,9 +327,11 @@ public sealed class CanvasController : Component
             ui.UpdateLayout();
             for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(texts);
             for (int i = 0; i < texts.Count; i++) texts[i].Measure(ui.Fonts, ui.Icons);
+            WarmShipMessages(ui);
             ui.BuildDrawList();
         }
         catch (Exception e) { Log.Exception("warming the screens", e); }
+        for (int i = hidden.Count - 1; i >= 0; i--) hidden[i].SetActive(false);
         for (int i = panels.Count - 1; i >= 0; i--)
         {
             var g = panels[i].Group;
@@ -334,6 +342,23 @@ public sealed class CanvasController : Component
     }
 
     readonly List<BaseTransitionPanel> warmPanels = new(12);
+
+    // the ship's banner is measured with the texts it will show, so their first showing makes no room
+    void WarmShipMessages(UiService ui)
+    {
+        var game = GameController.Instance;
+        if (ship is not IMessagePanel m || game == null) return;
+        var labels = new List<UiText>();
+        ship.SceneObject.GetComponentsInChildren(labels);
+        string[] messages = { game.toSpaceMessage, game.toGroundMessage };
+        for (int k = 0; k < messages.Length; k++)
+            for (int local = 0; local < 2; local++)
+            {
+                m.SetMessage(local == 0 ? messages[k] : TextLocalizer.GetTextValue(messages[k]));
+                for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
+            }
+        m.SetMessage("");
+    }
 
     void AddWarm(BaseTransitionPanel? p)
     {
