@@ -45,6 +45,7 @@ public sealed partial class PlayerController
     public void Remove_Dash()
     {
         if (IsDashing) dashEndSound.PlayAudio();
+        dashTrail.Stop();
         dashDuration = 0f;
         hud?.DashDisable();
         playerState = PlayerState.Running;

@@ -11,12 +11,7 @@ namespace SamuraiRun.Tests.Content;
 public class AreaSoakTests
 {
     [Theory]
-    [InlineData("Desert")]
-    [InlineData("Industry")]
-    [InlineData("City")]
-    [InlineData("Arctic")]
-    [InlineData("Forest")]
-    [InlineData("Space")]
+    [MemberData(nameof(TopSpeedRun.Areas), MemberType = typeof(TopSpeedRun))]
     public void Ten_minutes_at_top_speed_keep_the_ground_whole_use_everything_and_bound_the_pools(string areaName)
     {
         using var host = TopSpeedRun.Start(areaName, out var level);

@@ -12,12 +12,7 @@ namespace SamuraiRun.Tests.Content;
 public class ScrollAllocationTests
 {
     [Theory]
-    [InlineData("Desert")]
-    [InlineData("Industry")]
-    [InlineData("City")]
-    [InlineData("Arctic")]
-    [InlineData("Forest")]
-    [InlineData("Space")]
+    [MemberData(nameof(TopSpeedRun.Areas), MemberType = typeof(TopSpeedRun))]
     public void A_steady_scroll_at_top_speed_allocates_nothing(string areaName)
     {
         using var host = TopSpeedRun.Start(areaName, out var level);

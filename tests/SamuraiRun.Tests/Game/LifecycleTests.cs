@@ -20,12 +20,12 @@ public class LifecycleTests
         public AreaController Areas => AreaController.Instance!;
         public ShipController Ship => ShipController.Instance!;
 
-        public Game(int seed = 5)
+        public Game(int seed = 5, string area = "Desert")
         {
             Host = new HeadlessHost(seed);
             // a player who has seen the first-run tutorial: the run starts at once
             Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-            GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert" });
+            GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = area });
             Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         }
 
@@ -163,6 +163,21 @@ public class LifecycleTests
         float e0 = end.holder.Position.X;
         g.Step(30);
         Assert.True(end.holder.Position.X < e0 - 5f);
+    }
+
+    [Fact]
+    public void A_run_begun_in_space_starts_aboard_the_ship_and_lands_on_a_planet()
+    {
+        using var g = new Game(area: "Space");
+        Assert.True(g.StepUntil(() => g.Ship.shipState == ShipController.ShipState.Moving, 120));
+        Assert.False(PlayerController.Instance!.samurai!.SceneObject.ActiveSelf);
+        float aboard = LevelController.distance;
+        g.Step(60);
+        Assert.Equal(aboard, LevelController.distance, 3);
+        Assert.True(g.StepUntil(() => !g.InSpace && !g.Controller.InTransition, 60 * 30));
+        g.Step(60);
+        Assert.Equal(PlayerController.PlayerState.Running, PlayerController.Instance.playerState);
+        Assert.True(LevelController.distance > aboard + 10f);
     }
 
     [Fact]

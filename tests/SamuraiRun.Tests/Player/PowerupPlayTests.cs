@@ -28,12 +28,11 @@ public class PowerupPlayTests
         float startDistance = LevelController.distance;
         player.Powerup_Dash();
         float duration = player.stateTime;
+        float started = host.World.Time.Time;
         float x = player.samurai!.Transform.Position.X;
         var passed = new HashSet<ObjectPoolerObject>();
         var ahead = new HashSet<ObjectPoolerObject>();
         int frames = 0;
-        // game time: the hit-stops of what the dash cuts through hold the clock, not the dash
-        float dashStart = host.World.Time.Time;
         while (player.playerState == PlayerController.PlayerState.Dash && frames++ < 1200)
         {
             foreach (var o in level.obstacles)
@@ -46,7 +45,8 @@ public class PowerupPlayTests
             Assert.False(player.IsDead);
             Assert.True(player.invincible);
         }
-        Assert.InRange(host.World.Time.Time - dashStart, duration - 2f / 60f, duration + 2f / 60f);
+        // in game time: a hit-stop on a smashed obstacle holds the clock for a moment
+        Assert.InRange(host.World.Time.Time - started, duration - 0.02f, duration + 0.04f);
         Assert.True(passed.Count >= 3, "only " + passed.Count + " obstacles passed during the dash");
         // faster than the run: the level eased toward the dash's speed
         Assert.True(LevelController.distance - startDistance > duration * level.baseScrollSpeed * 1.2f);
