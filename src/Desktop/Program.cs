@@ -37,7 +37,11 @@ public static class Program
                 // until the dojo and its menus exist the game is a run in the chosen area
                 AudioRig.Build(world, sounds).FadeIntoInGame(1f);
                 GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts });
-                if (options.Autoplay) AutoplayInput.Install(world, new GameAutoplayEyes(world));
+                if (options.Autoplay)
+                {
+                    AutoplayInput.Install(world, new GameAutoplayEyes(world));
+                    AutoplayDeathLog.Install(world);
+                }
                 // the first frame a player's keys move the samurai
                 startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
                 return;
