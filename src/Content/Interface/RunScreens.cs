@@ -2,6 +2,7 @@ using System.Numerics;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
@@ -48,6 +49,7 @@ public static class RunScreens
             cc.ship = ShipMessage(t);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
+            Rewards(t, icons);
             return cc;
         });
     }
@@ -309,6 +311,20 @@ public static class RunScreens
         text.Align = TextAlign.Center;
         p.messageText = text;
         return p;
+    }
+
+    // ---- reward bursts ----
+
+    static void Rewards(Transform canvas, InterfaceIcons icons)
+    {
+        var o = new SceneObject(canvas.SceneObject.World, "UI_Rewards", canvas);
+        o.AddComponent<UiRect>().Stretch();
+        o.AddComponent<UI_Rewards>();
+        var rewards = o.AddComponent<RewardsController>();
+        rewards.coinSprite = icons.Coin;
+        rewards.gemSprite = icons.Gem;
+        // in the order of the boost kinds: magnet, flame sword, armour, the two dashes
+        rewards.boostSprites.AddRange(new UiTexture?[] { icons.Magnet, icons.Flame, icons.Shield, icons.Rocket, icons.Rocket });
     }
 
     // ---- fade ----
