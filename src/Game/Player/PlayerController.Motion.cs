@@ -228,6 +228,13 @@ public sealed partial class PlayerController
 
     static Quaternion Yaw(float yRot) => GameMath.Euler(0f, -yRot, 0f);
 
+    /// <summary>The samurai's turn about the vertical axis, in the angles <see cref="SetRotation"/> takes.</summary>
+    public float CurrentYaw()
+    {
+        float y = -GameMath.ToEuler(Turned.LocalRotation).Y;
+        return y < -180f ? y + 360f : y;
+    }
+
     IEnumerator _SetRotation(Quaternion end, float time)
     {
         var t0 = Turned.LocalRotation;

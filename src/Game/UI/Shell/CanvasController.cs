@@ -78,8 +78,7 @@ public sealed class CanvasController : Component
         WarmScreens();
         if (mainMenu != null)
         {
-            Push(mainMenu);
-            DojoController.Instance?.RefreshPlanet();
+            GoToMainMenu();
             return;
         }
         if (!startRunWithoutMenu) return;
