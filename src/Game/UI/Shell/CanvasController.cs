@@ -1,6 +1,7 @@
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -127,6 +128,7 @@ public sealed class CanvasController : Component
     public void GoToMainMenu()
     {
         ShowIfInactive(currencyOverlay);
+        MissionController.Instance?.EndOfRun();
         DojoController.Instance?.RefreshPlanet();
         HideOverlays();
         IsMainMenu = true;
@@ -153,8 +155,9 @@ public sealed class CanvasController : Component
 
     public void CheckMissionResults(bool goingToMenu)
     {
-        // the mission-results screen joins here once missions can complete
-        if (missionResults is IMissionResultsPanel m && m.HasCompletedMissions())
+        // the mission-results screen, once it exists, pays completed missions first
+        var missions = MissionController.Instance;
+        if (missionResults is IMissionResultsPanel m && missions != null && missions.CheckMissionComplete())
         {
             HideIfActive(revive);
             HideOverlays();
@@ -171,6 +174,7 @@ public sealed class CanvasController : Component
             else GoToMainMenu();
         }
         else GoToResults();
+        missions?.EndOfRun();
     }
 
     public void OpenShop(int state)
@@ -415,5 +419,4 @@ public interface IMessagePanel
 public interface IMissionResultsPanel
 {
     bool GoToMenu { get; set; }
-    bool HasCompletedMissions();
 }
