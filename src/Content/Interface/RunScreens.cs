@@ -52,6 +52,7 @@ public static class RunScreens
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
+            if (!startRunWithoutMenu) DojoScreens.Build(cc, t, new AreaIcons());
             return cc;
         });
     }
@@ -150,21 +151,8 @@ public static class RunScreens
         p.rumbleMTB = UiKit.Switch(card, "Vibration", "Vibration", new Vector2(1f, 0f), new Vector2(-40f, 44f));
         p.panelsParent = MissionCard(p.Transform, p.panels, 540f);
 
-        var quit = UiKit.Obj(p.Transform, "QuitConfirm", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
-        quit.GetComponent<UiRect>()!.Stretch();
-        quit.AddComponent<UiGroup>();
-        var quitPanel = quit.AddComponent<BaseTransitionPanel>();
-        quitPanel.presetTransition = UiKit.Preset(canvas.SceneObject.World, "Pop");
-        UiKit.Backdrop(quit.Transform);
-        var q = UiKit.CardAt(quit.Transform, "Card", Centre, Vector2.Zero, new Vector2(880f, 460f)).Transform;
-        UiKit.Label(q, "Question", "Return to the dojo?", Top, new Vector2(0f, -50f), new Vector2(800f, 100f), 70f);
-        UiKit.Label(q, "Detail", "Your run will end here.", Top, new Vector2(0f, -150f), new Vector2(800f, 70f), 44f, bold: false, color: UiKit.Soft);
-        p.quitYesButton = UiKit.Button<UiButton>(q, "Yes", "Yes", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 112f), UiKit.Primary);
+        var quitPanel = UiKit.Confirmation(p.Transform, "Return to the dojo?", "Your run will end here.", out p.quitYesButton, out p.quitNoButton);
         // Escape reaches the resume button, which closes this confirmation first
-        var no = UiKit.Button<UiButton>(q, "No", "No", Bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), UiKit.Secondary);
-        no.DefaultFocus = true;
-        p.quitNoButton = no;
-        quit.SetActive(false);
         p.quitPanel = quitPanel;
         return p;
     }

@@ -79,8 +79,7 @@ public sealed class CanvasController : Component
         WarmScreens();
         if (mainMenu != null)
         {
-            Push(mainMenu);
-            DojoController.Instance?.RefreshPlanet();
+            GoToMainMenu();
             return;
         }
         if (!startRunWithoutMenu) return;
@@ -130,6 +129,7 @@ public sealed class CanvasController : Component
     {
         MissionController.Instance?.EndOfRun();
         ShowIfInactive(currencyOverlay);
+        MissionController.Instance?.EndOfRun();
         DojoController.Instance?.RefreshPlanet();
         HideOverlays();
         IsMainMenu = true;
@@ -156,8 +156,9 @@ public sealed class CanvasController : Component
 
     public void CheckMissionResults(bool goingToMenu)
     {
-        // the mission-results screen joins here once missions can complete
-        if (missionResults is IMissionResultsPanel m && m.HasCompletedMissions())
+        // the mission-results screen, once it exists, pays completed missions first
+        var missions = MissionController.Instance;
+        if (missionResults is IMissionResultsPanel m && missions != null && missions.CheckMissionComplete())
         {
             HideIfActive(revive);
             HideOverlays();
@@ -176,6 +177,7 @@ public sealed class CanvasController : Component
             else GoToMainMenu();
         }
         else GoToResults();
+        missions?.EndOfRun();
     }
 
     public void OpenShop(int state)
@@ -423,5 +425,4 @@ public interface IMessagePanel
 public interface IMissionResultsPanel
 {
     bool GoToMenu { get; set; }
-    bool HasCompletedMissions();
 }

@@ -104,7 +104,8 @@ public sealed class UI_Pause : BaseTransitionPanel
 
     public void Button_Tutorial() => CanvasController.Instance?.ShowPauseTutorial();
 
-    static void SetVolume(bool music, float value)
+    /// <summary>A sound switch of any screen: the volume it names, saved with the audio settings.</summary>
+    public static void SetVolume(bool music, float value)
     {
         var audio = AudioController.Instance;
         if (audio == null) return;
