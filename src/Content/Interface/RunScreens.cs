@@ -45,10 +45,11 @@ public static class RunScreens
             cc.revive = Revive(t);
             cc.results = Results(t);
             cc.tutorial = Tutorial(t);
-            cc.notification = Notification(t, icons);
-            cc.ship = ShipMessage(t);
+            // the banners come after every screen, so they show over them
             cc.missions = MissionScreens.Missions(t);
             cc.missionResults = MissionScreens.Results(t);
+            cc.notification = Notification(t, icons);
+            cc.ship = ShipMessage(t);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
