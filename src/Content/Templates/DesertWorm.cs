@@ -149,7 +149,7 @@ public static class DesertWorm
         mouth.Transform.LocalPosition = new Vector3(-3f, 0f, 3f);
         worm.projectileOrigin = mouth.Transform;
 
-        worm.projectileElement = new ObjectPoolerElement { template = lib.Find(Spit), instanceStartCount = 6 };
+        worm.projectileElement = new EnemyProjectileElement { template = lib.Find(Spit), instanceStartCount = 6 };
         worm.groundPlatforms.Add(Platform(lib, Ground, 3));
         worm.groundPlatforms.Add(Platform(lib, Mound, 1));
         worm.groundPlatforms.Add(Platform(lib, WeakPoint, 2));

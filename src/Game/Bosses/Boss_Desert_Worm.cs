@@ -51,7 +51,7 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         }
     }
 
-    public ObjectPoolerElement projectileElement = new();
+    public EnemyProjectileElement projectileElement = new();
     public Transform? projectileOrigin;
     public float projectileSpread = 2f;
     public int salvosBeforeWeakness = 3;
@@ -251,7 +251,7 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         var p = Phase;
         if (attacks >= p.projectiles) return;
         attacks++;
-        var shot = projectileElement.GetFirstActiveInstance(true) as Obstacle_Projectile;
+        var shot = projectileElement.GetFirstActiveInstance(true);
         if (shot == null) return;
         var from = projectileOrigin != null ? projectileOrigin.Position : Transform.Position;
         shot.Transform.Position = from;
