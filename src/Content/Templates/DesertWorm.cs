@@ -46,10 +46,10 @@ public static class DesertWorm
     public static readonly Color Flesh = Color.FromHex(0xE0506E);
     public static readonly Color Bile = Color.FromHex(0x9BEA3A);
 
-    public static void Register(TemplateLibrary lib)
+    public static void Register(TemplateLibrary lib, SoundLibrary? sounds)
     {
-        lib.Add(Boss, o => BuildWorm(o, lib));
-        lib.Add(Spit, BuildSpit);
+        lib.Add(Boss, o => BuildWorm(o, lib, sounds));
+        lib.Add(Spit, o => BuildSpit(o, sounds));
         var look = DesertFloors.Look;
         lib.Add(Ground, o => FloorKit.Floor(o, look, 14f));
         lib.Add(Mound, o =>
@@ -60,7 +60,7 @@ public static class DesertWorm
             Kit.Part(o, mound, sand, new Vector3(-2f, -0.3f, -5f), scale: new Vector3(4f, 1.4f, 2.5f));
             Kit.Part(o, mound, sand, new Vector3(3.5f, -0.4f, -7f), scale: new Vector3(3f, 1.1f, 2f));
         });
-        lib.Add(WeakPoint, o => BuildWeakPoint(o, look));
+        lib.Add(WeakPoint, o => BuildWeakPoint(o, look, sounds));
         lib.Add(Remains, o =>
         {
             FloorKit.Floor(o, look, 14f);
@@ -82,12 +82,9 @@ public static class DesertWorm
         });
     }
 
-    static SoundLibrary? Sounds(World world) => world.TryGetService<SoundLibrary>(out var s) ? s : null;
-
-    static void BuildWorm(SceneObject o, TemplateLibrary lib)
+    static void BuildWorm(SceneObject o, TemplateLibrary lib, SoundLibrary? sounds)
     {
         var world = o.World;
-        var sounds = Sounds(world);
         o.Transform.LocalPosition = Place;
         var worm = o.AddComponent<Boss_Desert_Worm>();
         worm.type = BossType.Desert_Worm;
@@ -219,24 +216,32 @@ public static class DesertWorm
         return e;
     }
 
-    static void BuildSpit(SceneObject o)
+    static void BuildSpit(SceneObject o, SoundLibrary? sounds)
     {
         var p = o.AddComponent<Obstacle_Projectile>();
         p.objectWidth = 1.2f;
         // it rides in on the world's scroll as well as its own speed, so it closes in like a thrown thing
         p.scrollSpeedModifier = 1f;
         p.explosionSize = 0f;
-        p.explosionForce = 0f;
-        TouchKit.HazardBall(o, 0.5f, Vector3.Zero);
+        p.deactivateWait = 0.15f;
+        o.Layer = GameLayers.Hazard;
+        o.AddComponent<RigidBody>().IsKinematic = true;
+        var touch = o.AddComponent<SphereCollider>();
+        touch.Radius = 0.5f;
+        touch.IsTrigger = true;
+        p.onGroundHit += p.Deactivate;
+        var ball = new SceneObject(o.World, "Bile", o.Transform);
         var bile = new Material(Bile, "WormSpit") { EmissionColor = Bile.Scaled(0.7f) };
-        Kit.Part(o, spitBall, bile, Vector3.Zero);
-        Kit.Part(o, drop, bile, new Vector3(0.6f, 0.2f, 0f)).DrawOutline = false;
-        Kit.Part(o, drop, bile, new Vector3(0.95f, -0.1f, 0f), scale: new Vector3(0.7f)).DrawOutline = false;
-        var sounds = Sounds(o.World);
+        Kit.Part(ball, spitBall, bile, Vector3.Zero);
+        Kit.Part(ball, drop, bile, new Vector3(0.6f, 0.2f, 0f)).DrawOutline = false;
+        Kit.Part(ball, drop, bile, new Vector3(0.95f, -0.1f, 0f), scale: new Vector3(0.7f)).DrawOutline = false;
+        // spent: it splashes out of sight and can hurt no more
+        p.onDeactivate += () => { ball.SetActive(false); touch.Enabled = false; };
+        p.onReset += () => { ball.SetActive(true); touch.Enabled = true; };
         if (sounds != null) p.onHitAudio = new Audio3DElement(sounds.ObstacleBreak, 0.5f);
     }
 
-    static void BuildWeakPoint(SceneObject o, FloorLook look)
+    static void BuildWeakPoint(SceneObject o, FloorLook look, SoundLibrary? sounds)
     {
         FloorKit.Floor(o, look, 14f);
         // the tail's tip breaks out of the sand at striking height, pulsing while it can be struck
@@ -266,7 +271,6 @@ public static class DesertWorm
         marker.SetActive(false);
         hit.tutorialObject = marker;
         hit.keepTutorialUpright = true;
-        var sounds = Sounds(o.World);
         if (sounds != null) hit.hitAudio = new Audio3DElement(sounds.BossHit, 1f);
     }
 
