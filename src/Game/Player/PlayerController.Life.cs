@@ -125,6 +125,15 @@ public sealed partial class PlayerController
         samurai?.SceneObject.SetActive(true);
     }
 
+    /// <summary>Out of the dojo to where the run begins, held still until it starts (the first-run tutorial may come first).</summary>
+    public void _SendToRunStart()
+    {
+        if (samurai == null) return;
+        var point = ShipController.Instance?.samuraiPoint;
+        samurai.Transform.Position = point != null ? point.Position : Home;
+        if (Body != null) Body.IsKinematic = true;
+    }
+
     public void _SendToDojo()
     {
         invincibleTime = 0f;
