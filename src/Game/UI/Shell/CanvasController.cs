@@ -127,6 +127,7 @@ public sealed class CanvasController : Component
 
     public void GoToMainMenu()
     {
+        MissionController.Instance?.EndOfRun();
         ShowIfInactive(currencyOverlay);
         MissionController.Instance?.EndOfRun();
         DojoController.Instance?.RefreshPlanet();
@@ -167,6 +168,8 @@ public sealed class CanvasController : Component
             Push(missionResults);
             return;
         }
+        // nothing to pay: long progress is kept and short progress dropped now
+        MissionController.Instance?.EndOfRun();
         if (goingToMenu)
         {
             var game = GameController.Instance;
@@ -322,6 +325,9 @@ public sealed class CanvasController : Component
             if (!rects[i].SceneObject.ActiveSelf) { hidden.Add(rects[i].SceneObject); rects[i].SceneObject.SetActive(true); }
         var numbers = new List<UiNumberText>();
         var texts = new List<UiText>();
+        // the mission panels are laid out with the missions they will show
+        if (pause != null) MissionPanels.Fill(pause.panels, true);
+        if (results != null) MissionPanels.Fill(results.panels, true);
         try
         {
             ui.UpdateLayout();
