@@ -156,7 +156,8 @@ public static class RunScreens
         UiKit.Label(q, "Question", "Return to the dojo?", Top, new Vector2(0f, -50f), new Vector2(800f, 100f), 70f);
         UiKit.Label(q, "Detail", "Your run will end here.", Top, new Vector2(0f, -150f), new Vector2(800f, 70f), 44f, bold: false, color: UiKit.Soft);
         p.quitYesButton = UiKit.Button<UiButton>(q, "Yes", "Yes", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 112f), UiKit.Primary);
-        var no = UiKit.Button<BackButton>(q, "No", "No", Bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), UiKit.Secondary);
+        // Escape reaches the resume button, which closes this confirmation first
+        var no = UiKit.Button<UiButton>(q, "No", "No", Bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), UiKit.Secondary);
         no.DefaultFocus = true;
         p.quitNoButton = no;
         quit.SetActive(false);
@@ -215,7 +216,7 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Results>(canvas, "UI_Results", "SlideUp");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 860f)).Transform;
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 880f)).Transform;
         UiKit.Label(card, "Title", "Run over", Top, new Vector2(0f, -40f), new Vector2(800f, 110f), 96f);
 
         var badge = UiKit.Box(card, "NewBest", new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(380f, 100f), UiKit.GoldButton, 50f);
@@ -232,11 +233,11 @@ public static class RunScreens
         p.planetsVisitedText = UiKit.Number(stats, "Planets", p.planetsVisitedString, Top, new Vector2(0f, -156f), new Vector2(940f, 64f), 50f);
         p.panelsParent = UiKit.Obj(card, "Missions", Top, new Vector2(0f, -596f), new Vector2(1000f, 10f));
 
-        var again = UiKit.Button<UiButton>(card, "PlayAgain", "Play again", Bottom, new Vector2(0f, 160f), new Vector2(620f, 124f), UiKit.Primary, 56f);
+        var again = UiKit.Button<UiButton>(card, "PlayAgain", "Play again", Bottom, new Vector2(0f, 146f), new Vector2(620f, 116f), UiKit.Primary, 56f);
         again.DefaultFocus = true;
         p.playAgainButton = again;
-        p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 36f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
-        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 36f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
+        p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 24f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
+        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
         return p;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.Audio;
@@ -144,7 +145,10 @@ public sealed class AudioController : Component
     {
         Prefs.SetFloat(musicVolumeName, musicVolume);
         Prefs.SetFloat(soundVolumeName, soundVolume);
-        Prefs.Commit();
+        // a dragged slider asks many times a second: the game controller writes at most once a second
+        var game = GameController.Instance;
+        if (game != null && !game.IsDestroyed) game.RequestSave();
+        else Prefs.Commit();
     }
 
     // ---- one-shots ----

@@ -46,8 +46,10 @@ public sealed class BossController : Component
         }
     }
 
+    // waits for the bosses: until they arrive the stand-in in the update ends each fight when it is due
     public void SpawnBoss() { }
 
+    // waits for the bosses: with no fight there is nothing to call off
     public void PlayerDeath() { }
 
     public void RemoveCurrentBoss() => currentBoss = null;

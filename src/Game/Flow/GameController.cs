@@ -50,6 +50,7 @@ public sealed partial class GameController : Component
     int coinsValue;
     int gemsValue;
     bool savePending;
+    bool noticePending;
     double lastSaveAt = double.NegativeInfinity;
     Action<string>? saveFailedListener;
 
@@ -108,6 +109,7 @@ public sealed partial class GameController : Component
 
     protected override void OnUpdate()
     {
+        if (noticePending) DeliverNotice();
         if (savePending && Clock.RealtimeSinceStartup - lastSaveAt >= SaveInterval) SaveGameValues();
     }
 
@@ -129,7 +131,17 @@ public sealed partial class GameController : Component
     void OnSaveFailed(string reason)
     {
         saveNotice = SAVE_FAILED_TEXT + reason;
-        onSaveNotice?.Invoke(saveNotice);
+        noticePending = true;
+        DeliverNotice();
+    }
+
+    // a failure before any screen listens (during loading) is told as soon as one does
+    void DeliverNotice()
+    {
+        var listeners = onSaveNotice;
+        if (listeners == null || saveNotice == null) return;
+        noticePending = false;
+        listeners(saveNotice);
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public sealed class DecorationBlocker : Component, IBlocker
 
     public int Priority => priority;
 
+    // the others give way to this one: nothing removes it
     public void BlockObject() { }
 
     protected override void OnTriggerEnter(Collider other)

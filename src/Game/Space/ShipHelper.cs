@@ -186,6 +186,7 @@ public sealed class ShipHelper : Component, IAnimationStateListener, IAnimationE
         animator.SetTrigger(id);
     }
 
+    // only the end of an animation matters to the ship
     public void OnStateEnter(AnimationController controller, in AnimationStateInfo state) { }
 
     public void OnStateExit(AnimationController controller, in AnimationStateInfo state)

@@ -5,6 +5,8 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
     readonly List<SceneObject> waking = new();
+    // a kept scene's own wake and sleep requests, used again each time once finished
+    internal SceneOperation? wakeOp, sleepOp;
     readonly World world;
     bool activated;
 
@@ -95,6 +97,18 @@ public sealed class SceneOperation : IWaitCondition
     internal bool failed;
 
     public bool KeepWaiting => !IsDone;
+
+    /// <summary>A finished operation made ready to run again (a kept scene's wake or sleep).</summary>
+    internal SceneOperation Again()
+    {
+        IsDone = false;
+        Progress = 0f;
+        Completed = null;
+        work = null;
+        started = false;
+        failed = false;
+        return this;
+    }
 
     internal void Finish()
     {

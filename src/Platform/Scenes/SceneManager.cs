@@ -68,9 +68,18 @@ public sealed class SceneManager
             Log.Warning("Scene index " + buildIndex + " is not in the build list");
             return null;
         }
-        var op = new SceneOperation(true, buildIndex, null);
+        var kept = Parked(buildIndex);
+        SceneOperation op;
+        if (kept == null) op = new SceneOperation(true, buildIndex, null);
+        else op = kept.wakeOp is { IsDone: true } done ? done.Again() : kept.wakeOp = new SceneOperation(true, buildIndex, null);
         queue.Add(op);
         return op;
+    }
+
+    Scene? Parked(int buildIndex)
+    {
+        for (int i = 0; i < parked.Count; i++) if (parked[i].BuildIndex == buildIndex) return parked[i];
+        return null;
     }
 
     public SceneOperation? LoadAsync(string path)
@@ -87,7 +96,9 @@ public sealed class SceneManager
             Log.Warning("Scene " + (scene?.Name ?? "(none)") + " is not loaded");
             return null;
         }
-        var op = new SceneOperation(false, scene.BuildIndex, scene);
+        SceneOperation op;
+        if (GetDefinition(scene.BuildIndex) is not { KeepBuilt: true }) op = new SceneOperation(false, scene.BuildIndex, scene);
+        else op = scene.sleepOp is { IsDone: true } done ? done.Again() : scene.sleepOp = new SceneOperation(false, scene.BuildIndex, scene);
         queue.Add(op);
         return op;
     }

@@ -29,6 +29,12 @@ public sealed class UiNavigation : IWorldSystem
             if (scope == value) return;
             scope = value;
             SetFocus(null);
+            // a new screen shows where the keys will act before any is pressed
+            if (scope == null || scope.IsDestroyed) return;
+            // (it may still be sliding in, not yet taking presses)
+            Refresh();
+            int at = First(Shown);
+            if (at >= 0) { focused = at; buttons[at].Focused = true; }
         }
     }
 
@@ -59,7 +65,7 @@ public sealed class UiNavigation : IWorldSystem
         Refresh();
         if (buttons.Count == 0) return;
         int at = focused;
-        if (at < 0 || at >= buttons.Count || !Usable(buttons[at])) at = First();
+        if (at < 0 || at >= buttons.Count || !Usable(buttons[at])) at = First(Usable);
         else if (move != 0) at = Step(at, move);
         if (at < 0) return;
         if (at != focused) { var old = Focused; if (old != null) old.Focused = false; focused = at; buttons[at].Focused = true; }
@@ -75,10 +81,10 @@ public sealed class UiNavigation : IWorldSystem
         focused = keep != null ? buttons.IndexOf(keep) : -1;
     }
 
-    int First()
+    int First(Func<UiButton, bool> ok)
     {
-        for (int i = 0; i < buttons.Count; i++) if (buttons[i].DefaultFocus && Usable(buttons[i])) return i;
-        for (int i = 0; i < buttons.Count; i++) if (Usable(buttons[i])) return i;
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].DefaultFocus && ok(buttons[i])) return i;
+        for (int i = 0; i < buttons.Count; i++) if (ok(buttons[i])) return i;
         return -1;
     }
 
@@ -93,6 +99,7 @@ public sealed class UiNavigation : IWorldSystem
         return from;
     }
 
-    static bool Usable(UiButton b) => b.IsInteractable && b.SceneObject.ActiveInHierarchy;
+    static readonly Func<UiButton, bool> Usable = b => b.IsInteractable && b.SceneObject.ActiveInHierarchy;
+    static readonly Func<UiButton, bool> Shown = b => b.Interactable && b.SceneObject.ActiveInHierarchy;
 
 }

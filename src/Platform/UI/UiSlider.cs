@@ -54,6 +54,7 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IBeginDragHandler
         SetFromPointer(e.Position);
     }
 
+    // the press already moved the handle; the drag only follows the pointer
     public void OnBeginDrag(PointerEventData e) { }
 
     public void OnDrag(PointerEventData e)

@@ -4,6 +4,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Animation;
 
 [Collection("World")]
+[OuterLoop("allocation")]
 public class AnimationAllocationTests
 {
     sealed class Counter : Component, IAnimationEventReceiver, IAnimationStateListener
@@ -65,11 +66,8 @@ public class AnimationAllocationTests
 
         for (int i = 0; i < 300; i++) Frame(i);
         int enters = counter.Enters, events = counter.Events;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 900; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocation.None("ten seconds of blending, transitions and events", () => { for (int i = 300; i < 900; i++) Frame(i); }, host.World);
 
-        Assert.Equal(0, allocated);
         Assert.True(counter.Enters > enters + 10, "transitions kept happening");
         Assert.True(counter.Events > events + 20, "events kept firing");
         Assert.Equal(0, Log.WarningCount);

@@ -8,6 +8,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Autoplay;
 
 /// <summary>The autoplay on the real game: it must play through its input alone and survive.</summary>
+[OuterLoop("play")]
 public class AutoplayPlayTests
 {
     static string Describe()

@@ -6,6 +6,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Autoplay;
 
 /// <summary>A few game minutes of autoplay, deaths and restarts included: nothing thrown, pools and memory flat.</summary>
+[OuterLoop("soak")]
 public class ShortSoakTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Autoplay;
 
 /// <summary>The whole loop played headless by the autoplay: run, the fight over, pickup, space, a new area, the run on.</summary>
+[OuterLoop("play")]
 public class TripPlayTests
 {
     enum Phase { Run, AfterBoss, Pickup, Space, Arrival }

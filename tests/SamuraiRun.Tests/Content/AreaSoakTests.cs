@@ -2,19 +2,16 @@ using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Level;
 using System.Numerics;
 using SamuraiRun.Platform;
+using SamuraiRun.Tests.Game;
 
 namespace SamuraiRun.Tests.Content;
 
 /// <summary>Each area scrolled for ten minutes of game time at the highest difficulty, headless.</summary>
+[OuterLoop("soak")]
 public class AreaSoakTests
 {
     [Theory]
-    [InlineData("Desert")]
-    [InlineData("Industry")]
-    [InlineData("City")]
-    [InlineData("Arctic")]
-    [InlineData("Forest")]
-    [InlineData("Space")]
+    [MemberData(nameof(TopSpeedRun.Areas), MemberType = typeof(TopSpeedRun))]
     public void Ten_minutes_at_top_speed_keep_the_ground_whole_use_everything_and_bound_the_pools(string areaName)
     {
         using var host = TopSpeedRun.Start(areaName, out var level);
@@ -35,7 +32,7 @@ public class AreaSoakTests
             // the samurai is untouchable here: the soak is about the level, not about surviving it
             player.invincibleTime = 1f;
             host.Step();
-            AssertGroundWhole(level, f);
+            GroundChecks.AssertWhole(level, f, rightSlack: 2.1f);
             if (areaName != "Space" && f % 10 == 0) AssertGroundSolid(host.World.Physics, f);
             Note(level.obstacles);
             Note(level.ragdollers);
@@ -70,20 +67,6 @@ public class AreaSoakTests
             if (!physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, GameLayers.Mask(GameLayers.Ground), out var hit))
                 Assert.Fail("no ground under x " + x + " at frame " + frame);
             if (MathF.Abs(hit.Point.Y) > 1e-3f) Assert.Fail("ground at height " + hit.Point.Y + " under x " + x + " at frame " + frame);
-        }
-    }
-
-    static void AssertGroundWhole(LevelController level, int frame)
-    {
-        var g = level.groundPlatforms;
-        Assert.True(g.Count > 0, "no ground at frame " + frame);
-        Assert.True(g[0].Transform.Position.X - g[0].ObjectWidth / 2f <= LevelController.leftBound, "ground starts inside the screen at frame " + frame);
-        var last = g[^1];
-        Assert.True(last.Transform.Position.X + last.ObjectWidth / 2f >= LevelController.rightBound - 2.1f, "ground ends early at frame " + frame);
-        for (int i = 1; i < g.Count; i++)
-        {
-            float gap = (g[i].Transform.Position.X - g[i].ObjectWidth / 2f) - (g[i - 1].Transform.Position.X + g[i - 1].ObjectWidth / 2f);
-            if (MathF.Abs(gap) > 1e-3f) Assert.Fail("gap or overlap of " + gap + " at frame " + frame);
         }
     }
 }

@@ -8,15 +8,11 @@ namespace SamuraiRun.Tests.Content;
 /// A steady scroll spawns and recycles floors, platforms, obstacles, decorations and coins, all with
 /// colliders, every few frames. Not a speed measure: the count of bytes is deterministic for a seeded run.
 /// </summary>
+[OuterLoop("allocation")]
 public class ScrollAllocationTests
 {
     [Theory]
-    [InlineData("Desert")]
-    [InlineData("Industry")]
-    [InlineData("City")]
-    [InlineData("Arctic")]
-    [InlineData("Forest")]
-    [InlineData("Space")]
+    [MemberData(nameof(TopSpeedRun.Areas), MemberType = typeof(TopSpeedRun))]
     public void A_steady_scroll_at_top_speed_allocates_nothing(string areaName)
     {
         using var host = TopSpeedRun.Start(areaName, out var level);
@@ -49,17 +45,17 @@ public class ScrollAllocationTests
         int copies = ObjectPooler.Instance!.CopyCount;
         int recycled = 0;
         var firstGround = level.groundPlatforms[0];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        Allocation.None("ten seconds of scrolling", () =>
         {
-            host.Step();
-            if (level.groundPlatforms[0] != firstGround) { recycled++; firstGround = level.groundPlatforms[0]; }
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                host.Step();
+                if (level.groundPlatforms[0] != firstGround) { recycled++; firstGround = level.groundPlatforms[0]; }
+            }
+        }, host.World);
 
         Assert.Equal(copies, ObjectPooler.Instance!.CopyCount);
         Assert.True(recycled > 50, "only " + recycled + " floor pieces went round");
-        Assert.Equal(0L, allocated);
         Assert.Equal(0, host.LogLines.Count(LogLevel.Error));
     }
 }

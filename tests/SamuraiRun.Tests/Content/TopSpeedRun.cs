@@ -9,6 +9,9 @@ namespace SamuraiRun.Tests.Content;
 /// <summary>A level-alone run in one area, started and set to the highest scroll speed at once.</summary>
 internal static class TopSpeedRun
 {
+    /// <summary>Every area a run can be in.</summary>
+    public static TheoryData<string> Areas => new() { "Desert", "Industry", "City", "Arctic", "Forest", "Space" };
+
     public static HeadlessHost Start(string areaName, out LevelController level)
     {
         var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);

@@ -1,6 +1,7 @@
 namespace SamuraiRun.Tests.Desktop;
 
 /// <summary>What the game answers, as a process, when it cannot do what its command line asks.</summary>
+[OuterLoop("process")]
 public class CommandLineProcessTests
 {
     public static TheoryData<string, string?, string?, string> NoDisplays => new()

@@ -4,6 +4,7 @@ using SamuraiRun.Platform;
 
 namespace SamuraiRun.Tests.Desktop;
 
+[OuterLoop("process")]
 public partial class SignalTests
 {
     [LibraryImport("libc", SetLastError = true)]

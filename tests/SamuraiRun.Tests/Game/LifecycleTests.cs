@@ -20,12 +20,12 @@ public class LifecycleTests
         public AreaController Areas => AreaController.Instance!;
         public ShipController Ship => ShipController.Instance!;
 
-        public Game(int seed = 5)
+        public Game(int seed = 5, string area = "Desert")
         {
             Host = new HeadlessHost(seed);
             // a player who has seen the first-run tutorial: the run starts at once
             Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-            GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert" });
+            GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = area });
             Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         }
 
@@ -136,6 +136,48 @@ public class LifecycleTests
         Assert.True(g.StepUntil(() => !g.Controller.InTransition, 600));
         Assert.True(g.Level.IsRunning);
         Assert.True(g.Controller.showBoosts);
+    }
+
+    [Fact]
+    public void In_space_the_planet_left_drifts_away_and_the_one_picked_slides_in()
+    {
+        using var g = new Game();
+        var left = g.Areas.GetCurrentPlanet()!;
+        g.Controller.StartSpaceTransition();
+        Assert.True(g.StepUntil(() => g.InSpace && g.Ship.shipState == ShipController.ShipState.Moving, 60 * 20));
+        var space = SpaceManager.Instance!;
+        var start = space.startPlanet;
+        Assert.True(start.holder!.SceneObject.ActiveSelf);
+        Assert.True(start.copies[start.looks.IndexOf(left.planetSprite!)].ActiveSelf);
+        Assert.False(space.endPlanet.holder!.SceneObject.ActiveSelf);
+        float x0 = start.holder.Position.X;
+        g.Step(30);
+        Assert.Equal(x0 - space.planetSpeed * 0.5f, start.holder.Position.X, 1);
+
+        Assert.True(g.StepUntil(() => space.endTransistion, 60 * 12));
+        var picked = g.Areas.GetCurrentPlanet()!;
+        Assert.NotSame(left, picked);
+        var end = space.endPlanet;
+        Assert.True(end.holder!.SceneObject.ActiveSelf);
+        Assert.True(end.copies[end.looks.IndexOf(picked.planetSprite!)].ActiveSelf);
+        float e0 = end.holder.Position.X;
+        g.Step(30);
+        Assert.True(end.holder.Position.X < e0 - 5f);
+    }
+
+    [Fact]
+    public void A_run_begun_in_space_starts_aboard_the_ship_and_lands_on_a_planet()
+    {
+        using var g = new Game(area: "Space");
+        Assert.True(g.StepUntil(() => g.Ship.shipState == ShipController.ShipState.Moving, 120));
+        Assert.False(PlayerController.Instance!.samurai!.SceneObject.ActiveSelf);
+        float aboard = LevelController.distance;
+        g.Step(60);
+        Assert.Equal(aboard, LevelController.distance, 3);
+        Assert.True(g.StepUntil(() => !g.InSpace && !g.Controller.InTransition, 60 * 30));
+        g.Step(60);
+        Assert.Equal(PlayerController.PlayerState.Running, PlayerController.Instance.playerState);
+        Assert.True(LevelController.distance > aboard + 10f);
     }
 
     [Fact]

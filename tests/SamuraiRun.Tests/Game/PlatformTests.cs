@@ -70,21 +70,6 @@ public class PlatformTests
         Assert.All(plat.decorationSlots, s => Assert.Equal(0, s.layer));
     }
 
-    static void AssertContinuous(LevelController level)
-    {
-        var g = level.groundPlatforms;
-        Assert.NotEmpty(g);
-        Assert.True(g[0].Transform.Position.X - g[0].ObjectWidth / 2f <= LevelController.leftBound + 0.01f);
-        for (int i = 1; i < g.Count; i++)
-        {
-            float leftEdge = g[i].Transform.Position.X - g[i].ObjectWidth / 2f;
-            float prevRight = g[i - 1].Transform.Position.X + g[i - 1].ObjectWidth / 2f;
-            Assert.True(MathF.Abs(prevRight - leftEdge) < 1e-3f, "gap or overlap at piece " + i + ": " + (leftEdge - prevRight));
-        }
-        var last = g[^1];
-        Assert.True(last.Transform.Position.X + last.ObjectWidth / 2f >= LevelController.rightBound);
-    }
-
     [Fact]
     public void The_ground_covers_the_screen_after_a_reset_and_stays_continuous_while_scrolling()
     {
@@ -101,11 +86,11 @@ public class PlatformTests
         f.Step();
         f.Level.StartRun();
         f.Level.ResetArea(true);
-        AssertContinuous(f.Level);
+        GroundChecks.AssertWhole(f.Level);
         for (int i = 0; i < 600; i++)
         {
             f.Step();
-            AssertContinuous(f.Level);
+            GroundChecks.AssertWhole(f.Level);
         }
         Assert.All(f.Level.groundPlatforms, p => Assert.Equal(Vector3.Zero.Y, p.Transform.Position.Y));
     }
@@ -129,7 +114,7 @@ public class PlatformTests
         f.Host.StepSeconds(5f);
         Assert.True(LevelController.distance > 100f);
         Assert.Empty(f.Level.midPlatforms);
-        AssertContinuous(f.Level);
+        GroundChecks.AssertWhole(f.Level);
     }
 
     [Fact]

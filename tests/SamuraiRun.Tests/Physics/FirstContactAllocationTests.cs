@@ -8,6 +8,7 @@ namespace SamuraiRun.Tests.Physics;
 /// first time all run long. Not a speed measure: the count of bytes is deterministic for a fixed scene.
 /// </summary>
 [Collection("World")]
+[OuterLoop("allocation")]
 public class FirstContactAllocationTests
 {
     sealed class Landings : Component
@@ -46,9 +47,7 @@ public class FirstContactAllocationTests
 
         for (int i = 0; i < 4; i++) LandOn(i);
         int enters = log.Enters;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 4; i < blocks.Count; i++) LandOn(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.Of(() => { for (int i = 4; i < blocks.Count; i++) LandOn(i); });
 
         Assert.True(log.Enters - enters >= blocks.Count - 4, name + ": the runner landed on every block");
         Assert.Equal(0L, allocated);

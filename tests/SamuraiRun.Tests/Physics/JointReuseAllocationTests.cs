@@ -8,6 +8,7 @@ namespace SamuraiRun.Tests.Physics;
 /// off over and over. Not a speed measure: the count of bytes is deterministic for a fixed scene.
 /// </summary>
 [Collection("World")]
+[OuterLoop("allocation")]
 public class JointReuseAllocationTests
 {
     [Theory]
@@ -57,20 +58,21 @@ public class JointReuseAllocationTests
         Gather();
         int falls = 0, joinedFalls = 0;
         float widestGap = 0f;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 3; k++)
+        long allocated = Allocation.Of(() =>
         {
-            Fall();
-            falls++;
-            bool joined = true;
-            for (int i = 0; i < joints.Count; i++) joined &= joints[i].IsActive;
-            if (joined) joinedFalls++;
-            // still a chain: no part drifted off from the one it hangs from
-            for (int i = 1; i < parts.Count; i++)
-                widestGap = MathF.Max(widestGap, Vector3.Distance(parts[i].Position, parts[i - 1].Position));
-            Gather();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 0; k < 3; k++)
+            {
+                Fall();
+                falls++;
+                bool joined = true;
+                for (int i = 0; i < joints.Count; i++) joined &= joints[i].IsActive;
+                if (joined) joinedFalls++;
+                // still a chain: no part drifted off from the one it hangs from
+                for (int i = 1; i < parts.Count; i++)
+                    widestGap = MathF.Max(widestGap, Vector3.Distance(parts[i].Position, parts[i - 1].Position));
+                Gather();
+            }
+        });
 
         Assert.Equal(falls, joinedFalls);
         Assert.True(widestGap < 0.9f, name + ": a part let go, " + widestGap + " m from the next");

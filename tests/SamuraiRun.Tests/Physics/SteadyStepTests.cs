@@ -4,6 +4,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Physics;
 
 [Collection("World")]
+[OuterLoop("allocation")]
 public class SteadyStepTests
 {
     sealed class Counter : Component
@@ -51,9 +52,7 @@ public class SteadyStepTests
         }
 
         for (int i = 0; i < 600; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.Of(() => { for (int i = 0; i < 300; i++) Frame(); });
 
         Assert.True(counter.Reports > 0);
         Assert.Equal(0L, allocated);
@@ -126,9 +125,7 @@ public class SteadyStepTests
 
         for (int i = 0; i < 600; i++) Frame();
         int reportsBefore = counter.Reports;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.Of(() => { for (int i = 0; i < 300; i++) Frame(); });
 
         Assert.True(counter.Reports > reportsBefore, "the coins kept reporting");
         Assert.Equal(0L, allocated);
@@ -172,9 +169,7 @@ public class SteadyStepTests
         // the runners for the first time
         for (int i = 0; i < 1700; i++) Frame();
         int reportsBefore = counter.Reports;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.Of(() => { for (int i = 0; i < 300; i++) Frame(); });
 
         Assert.True(counter.Reports > reportsBefore, "the runner kept touching the level");
         Assert.Equal(0L, allocated);
@@ -194,10 +189,11 @@ public class SteadyStepTests
         }
         host.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < area.Count; i++) area[i].SetActive(false);
-        host.Step(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.Of(() =>
+        {
+            for (int i = 0; i < area.Count; i++) area[i].SetActive(false);
+            host.Step(2);
+        });
 
         Assert.All(area, o => Assert.False(o.GetComponent<Collider>()!.IsInSimulation));
         Assert.Equal(0L, allocated);

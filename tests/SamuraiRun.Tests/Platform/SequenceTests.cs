@@ -217,10 +217,11 @@ public class SequenceTests
         owner.StartSequence(routines[0]);
         host.Step(4);
         routines[0].Reset();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < routines.Length; i++) owner.StartSequence(routines[i]);
-        host.Step(4);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocation.None("starting more sequences than ever before", () =>
+        {
+            for (int i = 0; i < routines.Length; i++) owner.StartSequence(routines[i]);
+            host.Step(4);
+        }, host.World);
         Assert.Equal(0, host.World.Sequences.RunningCount);
     }
 
@@ -231,9 +232,7 @@ public class SequenceTests
         var r = new SceneObject("quiet").AddComponent<Quiet>();
         r.StartSequence(Loop());
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocation.None("a sequence waiting frame after frame", () => host.Step(200), host.World);
 
         static IEnumerator Loop()
         {

@@ -8,6 +8,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Player;
 
 /// <summary>The game keeps time by its own fixed frames, whatever the display does.</summary>
+[OuterLoop("play")]
 public class FrameRateTests
 {
     [Fact]

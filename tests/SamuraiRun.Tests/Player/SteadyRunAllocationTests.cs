@@ -2,6 +2,7 @@ using SamuraiRun.Platform;
 
 namespace SamuraiRun.Tests.Player;
 
+[OuterLoop("allocation")]
 public class SteadyRunAllocationTests
 {
     [Fact]
@@ -12,11 +13,8 @@ public class SteadyRunAllocationTests
         // warm up: the first jumps, swings, trail points and animation states
         for (int i = 0; i < 3; i++) Cycle(f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle(f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocation.None("two seconds of play", () => Cycle(f), f.Host.World);
         Assert.True(f.Samurai.CurrentTrail!._points.Count > 0 || f.Samurai.CurrentTrail._trailMesh != null);
-        Assert.True(bytes == 0, bytes + " bytes allocated over two seconds of play");
     }
 
     static void Cycle(SamuraiFixture f)
@@ -32,6 +30,7 @@ public class SteadyRunAllocationTests
     }
 }
 
+[OuterLoop("allocation")]
 public class DeathAllocationTests
 {
     // Every death of a long run: the samurai goes limp (bodies, colliders and joints of the rag doll come
@@ -45,14 +44,16 @@ public class DeathAllocationTests
 
         (long fall, long restart) Death()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Samurai.RagdollPlayer();
-            f.Step(90);
-            long fall = GC.GetAllocatedBytesForCurrentThread() - before;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            f.Samurai.ResetPlayer(f.Position + new System.Numerics.Vector3(0, 0.5f, 0));
-            f.Step(60);
-            long restart = GC.GetAllocatedBytesForCurrentThread() - before;
+            long fall = Allocation.Of(() =>
+            {
+                f.Samurai.RagdollPlayer();
+                f.Step(90);
+            });
+            long restart = Allocation.Of(() =>
+            {
+                f.Samurai.ResetPlayer(f.Position + new System.Numerics.Vector3(0, 0.5f, 0));
+                f.Step(60);
+            });
             Assert.True(f.Player.isGrounded, "not back on its feet after the restart");
             return (fall, restart);
         }

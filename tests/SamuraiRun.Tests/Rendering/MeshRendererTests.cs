@@ -153,11 +153,8 @@ public class MeshRendererTests
         }
         objects[0].SetActive(true);
         host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < objects.Count; i++) objects[i].SetActive(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocation.None("switching on 300 renderers", () => { for (int i = 0; i < objects.Count; i++) objects[i].SetActive(true); });
 
-        Assert.Equal(0, allocated);
         Assert.Equal(300, RenderScene.Of(host.World).RendererCount);
     }
 }

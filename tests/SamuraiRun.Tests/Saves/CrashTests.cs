@@ -4,6 +4,7 @@ using SamuraiRun.Platform;
 
 namespace SamuraiRun.Tests.Saves;
 
+[OuterLoop("process")]
 public class CrashTests
 {
     const int Kills = 40;

@@ -1,4 +1,3 @@
-using SamuraiRun.Content.Interface;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Platform;
 
@@ -59,27 +58,45 @@ public class SavePointTests
     }
 
     [Fact]
+    public void A_dragged_volume_slider_is_written_once_a_second_not_on_every_step()
+    {
+        var backend = new MemoryPreferenceBackend();
+        using var host = new HeadlessHost(preferences: backend);
+        var (g, audio) = host.World.BuildHeld(() => (
+            new SceneObject("Game").AddComponent<GameController>(),
+            new SceneObject("Audio").AddComponent<SamuraiRun.Game.Audio.AudioController>()));
+        host.Step();
+        int before = backend.SaveCount;
+        for (int i = 0; i <= 60; i++)
+        {
+            audio.MusicVolume = i / 60f;
+            audio.SaveSettings();
+            host.Step();
+        }
+        host.StepSeconds(1.1f);
+        Assert.InRange(backend.SaveCount - before, 1, 3);
+        Assert.Equal(1f, new PreferenceStore(backend).GetFloat("MusicVolume"));
+    }
+
+    [Fact]
     public void A_failing_save_shows_one_notice_and_the_next_save_point_retries()
     {
         var backend = new MemoryPreferenceBackend();
         using var host = new HeadlessHost(preferences: backend);
-        var notice = SaveNotice.Build(host.World);
         var g = Create(host);
         host.Step();
         var notices = new List<string>();
-        GameController.onSaveNotice += notices.Add;
 
+        // the first failure comes before any screen listens: it is told once one does
         backend.FailWith = "No space left on device";
         g.AddCoins(50);
         Assert.False(g.SaveGameValues());
+        GameController.onSaveNotice += notices.Add;
+        host.Step();
         host.World.NotifyApplicationPaused(true);
+        host.Step();
         Assert.Equal(new[] { "Progress could not be saved: No space left on device" }, notices);
         Assert.Equal(notices[0], g.saveNotice);
-        host.Step();
-        Assert.True(notice.panel!.ActiveSelf);
-        Assert.Equal(notices[0], notice.label!.Text);
-        host.StepSeconds(notice.showFor + 0.5f);
-        Assert.False(notice.panel.ActiveSelf);
 
         backend.FailWith = null;
         Assert.True(g.SaveGameValues());

@@ -167,6 +167,13 @@ public class RunScreensTests
         f.Host.Input.Tap(Key.P);
         f.Host.Step();
         f.WaitSettled(pause);
+        // with the quit confirmation open, Escape closes only the confirmation
+        pause.Button_Menu();
+        f.WaitSettled(pause.quitPanel);
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.False(pause.quitPanel!.SceneObject.ActiveSelf);
+        Assert.True(pause.IsShown);
         f.Host.Input.Tap(Key.Escape);                                 // the resume button's back key
         f.Host.StepSeconds(0.5f);
         Assert.False(pause.SceneObject.ActiveSelf);
@@ -202,5 +209,46 @@ public class RunScreensTests
         f.WaitSettled(f.Canvas.pause);
         Assert.Same(f.Canvas.pause, f.Canvas.Top);
         Assert.Equal(0f, f.Host.World.Time.TimeScale);
+    }
+}
+
+public class RunScreensAllocationTests
+{
+    // hears what allocated where; room made up front so hearing allocates nothing
+    sealed class Probe : IAllocationProbe
+    {
+        public long saving, other;
+        public string? firstOther;
+        public void Allocated(string where, object? who, long bytes, int depth)
+        {
+            if (depth > 0) return;
+            if (who is GameController) saving += bytes;
+            else { other += bytes; firstOther ??= where + " " + who; }
+        }
+    }
+
+    [Fact]
+    public void A_later_death_its_revive_offer_and_the_first_results_allocate_nothing_but_the_save()
+    {
+        using var f = new RunScreensFixture();
+        f.Shield();
+        f.Host.StepSeconds(2f);
+        // a first death, revived, so what the death's own effects make on first use is made
+        f.Game.coins = 5000;
+        f.Kill();
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.revive), 120));
+        f.Canvas.revive!.coinButton!.Click();
+        f.Shield();
+        f.Host.StepSeconds(2f);
+        var probe = new Probe();
+        f.Host.World.AllocationProbe = probe;
+        f.Kill();
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.revive), 120));
+        f.Host.Input.Tap(Key.Escape);
+        Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.results), 120));
+        f.Host.StepSeconds(2f);
+        f.Host.World.AllocationProbe = null;
+        // every piece of every frame is heard; only the save, which writes the file, may allocate
+        Assert.True(probe.other == 0, probe.other + " bytes, first in " + probe.firstOther);
     }
 }

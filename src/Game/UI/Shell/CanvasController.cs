@@ -75,6 +75,7 @@ public sealed class CanvasController : Component
     protected override void OnFirstUpdate()
     {
         navigation = UiNavigation.For(World);
+        WarmScreens();
         if (mainMenu != null)
         {
             Push(mainMenu);
@@ -254,10 +255,14 @@ public sealed class CanvasController : Component
         GameController.PauseGame();
     }
 
+    /// <summary>The frame the game was last unpaused in: the key that resumed must not pause again.</summary>
+    public int UnpausedFrame { get; private set; } = -1;
+
     public void UnpauseGame()
     {
         if (pause != null && pause.SceneObject.ActiveSelf && pause.IsStayingActive())
         {
+            UnpausedFrame = Clock.FrameCount;
             menus.Remove(pause);
             pause.Hide();
             if (Top != null) Show(Top);
@@ -283,6 +288,82 @@ public sealed class CanvasController : Component
     }
 
     // ---- steps ----
+
+    /// <summary>
+    /// Lays out and draws every screen once, unseen, at load: the first death, results and pause then
+    /// find their text layouts and draw lists already made, and allocate nothing.
+    /// </summary>
+    void WarmScreens()
+    {
+        var ui = UiService.For(World);
+        var panels = warmPanels;
+        panels.Clear();
+        AddWarm(inGame); AddWarm(pause); AddWarm(pause?.quitPanel); AddWarm(revive); AddWarm(results);
+        AddWarm(tutorial); AddWarm(notification); AddWarm(ship); AddWarm(inGame?.jetpackTutorialPanel);
+        var wasActive = new bool[panels.Count];
+        var alpha = new float[panels.Count];
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var o = panels[i].SceneObject;
+            wasActive[i] = o.ActiveSelf;
+            var g = panels[i].Group;
+            alpha[i] = g?.Alpha ?? 1f;
+            if (g != null) g.Alpha = 1f;
+            if (!o.ActiveSelf) o.SetActive(true);
+        }
+        // what hides inside a screen until needed (a powerup's badge, the best-run ribbon) wakes too
+        var rects = new List<UiRect>();
+        var hidden = new List<SceneObject>();
+        for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(rects, includeInactive: true);
+        for (int i = 0; i < rects.Count; i++)
+            if (!rects[i].SceneObject.ActiveSelf) { hidden.Add(rects[i].SceneObject); rects[i].SceneObject.SetActive(true); }
+        var numbers = new List<UiNumberText>();
+        var texts = new List<UiText>();
+        try
+        {
+            ui.UpdateLayout();
+            for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(numbers);
+            for (int i = 0; i < numbers.Count; i++) numbers[i].LayOut();
+            ui.UpdateLayout();
+            for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(texts);
+            for (int i = 0; i < texts.Count; i++) texts[i].Measure(ui.Fonts, ui.Icons);
+            WarmShipMessages(ui);
+            ui.BuildDrawList();
+        }
+        catch (Exception e) { Log.Exception("warming the screens", e); }
+        for (int i = hidden.Count - 1; i >= 0; i--) hidden[i].SetActive(false);
+        for (int i = panels.Count - 1; i >= 0; i--)
+        {
+            var g = panels[i].Group;
+            if (g != null) g.Alpha = alpha[i];
+            if (!wasActive[i]) panels[i].SceneObject.SetActive(false);
+        }
+        panels.Clear();
+    }
+
+    readonly List<BaseTransitionPanel> warmPanels = new(12);
+
+    // the ship's banner is measured with the texts it will show, so their first showing makes no room
+    void WarmShipMessages(UiService ui)
+    {
+        var game = GameController.Instance;
+        if (ship is not IMessagePanel m || game == null) return;
+        var labels = new List<UiText>();
+        ship.SceneObject.GetComponentsInChildren(labels);
+        string[] messages = { game.toSpaceMessage, game.toGroundMessage };
+        for (int k = 0; k < messages.Length; k++)
+            for (int local = 0; local < 2; local++)
+            {
+                m.SetMessage(local == 0 ? messages[k] : TextLocalizer.GetTextValue(messages[k]));
+                for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
+            }
+        m.SetMessage("");
+    }
+
+    void AddWarm(BaseTransitionPanel? p)
+    {
+        if (p != null && !p.IsDestroyed) warmPanels.Add(p);
+    }
 
     void Open(BaseTransitionPanel? panel)
     {

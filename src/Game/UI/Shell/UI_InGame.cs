@@ -50,7 +50,8 @@ public sealed class UI_InGame : BaseTransitionPanel
         if (!IsStayingActive()) return;
         bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
         var canvas = CanvasController.Instance;
-        if (pauseKey && canvas != null && canvas.Top == this && !(PlayerController.Instance?.IsDead ?? false)) Button_Pause();
+        if (pauseKey && canvas != null && canvas.Top == this && canvas.UnpausedFrame != Clock.FrameCount &&
+            !(PlayerController.Instance?.IsDead ?? false)) Button_Pause();
     }
 
     // ---- called by the samurai ----

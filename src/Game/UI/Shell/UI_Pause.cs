@@ -1,4 +1,5 @@
 using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
@@ -34,7 +35,11 @@ public sealed class UI_Pause : BaseTransitionPanel
         if (soundMTB != null) soundMTB.onClickEvent += v => SetVolume(false, v);
         if (rumbleMTB != null)
         {
-            rumbleMTB.onClickEvent += v => MobileVibrate.allowVibrate = v != 0f;
+            rumbleMTB.onClickEvent += v =>
+            {
+                MobileVibrate.allowVibrate = v != 0f;
+                GameController.RequestSaveIfRunning();
+            };
             // no vibrator on a desktop: the switch and its caption would do nothing
             if (!MobileVibrate.hasVibrator) (rumbleMTB.Transform.Parent?.SceneObject ?? rumbleMTB.SceneObject).SetActive(false);
         }
@@ -70,7 +75,13 @@ public sealed class UI_Pause : BaseTransitionPanel
 
     public void Button_Resume()
     {
-        if (quitPanel != null && quitPanel.IsStayingActive()) { quitPanel.Hide(); return; }
+        if (quitPanel != null && quitPanel.IsStayingActive())
+        {
+            quitPanel.Hide();
+            // the back key that closed the confirmation may resume next
+            if (resumeButton is BackButton back) back.escaped = false;
+            return;
+        }
         if (IsTransitioning) return;
         CanvasController.Instance?.UnpauseGame();
     }

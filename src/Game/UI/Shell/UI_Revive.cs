@@ -28,7 +28,14 @@ public sealed class UI_Revive : BaseTransitionPanel
         if (coinButton != null) coinButton.OnClick += Button_Coins;
         if (gemButton != null) gemButton.OnClick += Button_Gems;
         if (resultsButton != null) resultsButton.OnClick += Button_Results;
+        // set once here: a new format is split into its parts, which a death must not pay for
+        if (coinReviveText != null) coinReviveText.Format = CoinPrice;
+        if (gemReviveText != null) gemReviveText.Format = GemPrice;
     }
+
+    // the price, a space and the coin or gem icon
+    const string CoinPrice = "{0} " + GameController.COIN_SPRITE;
+    const string GemPrice = "{0} " + GameController.GEM_SPRITE;
 
     int TimerLength => GameController.Instance?.reviveTimerLength ?? 3;
 
@@ -44,8 +51,8 @@ public sealed class UI_Revive : BaseTransitionPanel
         int n = PlayerController.Instance?.ReviveCount ?? OrvelAnalytics.CurrentRunData.revives;
         coinCost = (game?.reviveCoinCost ?? 1000) * (n + 1);
         gemCost = (game?.reviveGemCost ?? 1) * (n + 1);
-        if (coinReviveText != null) { coinReviveText.Format = "{0} " + GameController.COIN_SPRITE; coinReviveText.SetValue(coinCost); }
-        if (gemReviveText != null) { gemReviveText.Format = "{0} " + GameController.GEM_SPRITE; gemReviveText.SetValue(gemCost); }
+        coinReviveText?.SetValue(coinCost);
+        gemReviveText?.SetValue(gemCost);
         revivesLeftText?.SetValue((game?.revivesMax ?? 2) - n);
         // without a shop to buy more, an offer the player cannot pay shows as not available
         bool shop = CanvasController.Instance?.shop != null;
