@@ -15,12 +15,18 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>Troopers cut down so far, over every run.</summary>
+    int Kills => 0;
+    /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall"; null where there are none.</summary>
+    IReadOnlyDictionary<string, int>? DeathsByCause => null;
     /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
     void AppendResults(StringBuilder sb) { }
     /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>
     int AreasVisited => 0;
     /// <summary>Trips from one area through space to the next, completed.</summary>
     int TripsCompleted => 0;
+    /// <summary>Missions completed and paid so far, over every run.</summary>
+    int MissionsCompleted => 0;
     /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>
     IReadOnlyDictionary<string, int>? ScreensShown => null;
 }

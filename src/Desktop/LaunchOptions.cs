@@ -19,7 +19,8 @@ public sealed class LaunchOptions
         "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
         "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
         "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
-        "                      played by itself, stopped at that moment for a screenshot)\n" +
+        "                      played by itself, stopped at that moment for a screenshot), troopers (the\n" +
+        "                      area's four troopers aiming, one cut down, stopped with its rag doll in the air)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
         "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
@@ -39,13 +40,16 @@ public sealed class LaunchOptions
     public string? RecordAudioPath { get; private set; }
     /// <summary>A development scene to show instead of the game, or null.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
+    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death", "troopers" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
     /// <summary>The areas a run can start in: those with a scene of their own.</summary>
     public static readonly string[] Areas = Array.ConvertAll(GameStartup.AreaScenes, d => d.Name);
     /// <summary>Boosts armed for the first run (a development aid).</summary>
     public List<BoostClass.Type> Boosts { get; } = new();
+    /// <summary>A screen opened over the paused run once loaded (a development aid for looking at it), or null.</summary>
+    public string? Open { get; private set; }
+    public static readonly string[] Screens = { "missions", "mission-results" };
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
     /// <summary>The language chosen on the command line, or null for the system's.</summary>
@@ -133,6 +137,11 @@ public sealed class LaunchOptions
                             return ParseResult.Fail("--boost takes a list of: " + string.Join(", ", Enum.GetNames<BoostClass.Type>()));
                         o.Boosts.Add(type);
                     }
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, a, out var screen, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Screens, screen) < 0) return ParseResult.Fail("--open takes one of: " + string.Join(", ", Screens) + ", not '" + screen + "'");
+                    o.Open = screen;
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);

@@ -34,12 +34,25 @@ public static class Program
             var sounds = startup.Wait(synthesis, 0.08f, 0.2f);
             if (options.Scene == null)
             {
-                // until the dojo and its menus exist the game is a run in the chosen area
-                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
-                GameStartup.BuildWorld(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts });
-                if (options.Autoplay) AutoplayInput.Install(world, new GameAutoplayEyes(world));
+                // the dojo and its menu; a named area (or the game playing itself) starts a run at once
+                bool levelAlone = options.Area != null || options.Autoplay;
+                var audio = AudioRig.Build(world, sounds);
+                if (levelAlone) audio.FadeIntoInGame(1f);
+                else audio.FadeIntoMainMenu(1f);
+                GameStartup.BuildWorld(world, new GameLaunch { LevelAlone = levelAlone, StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts, Open = options.Open });
+                if (options.Autoplay)
+                {
+                    AutoplayInput.Install(world, new GameAutoplayEyes(world));
+                    AutoplayDeathLog.Install(world);
+                }
                 // the first frame a player's keys move the samurai
                 startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
+                return;
+            }
+            if (options.Scene == "troopers")
+            {
+                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                TrooperLineup.Boot(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
                 return;
             }
             if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))

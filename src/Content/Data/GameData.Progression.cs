@@ -8,11 +8,13 @@ public sealed partial class GameData
 {
     public const string UpgradesPath = "Data/upgrades.json";
     public const string BoostsPath = "Data/boosts.json";
+    public const string MissionsPath = "Data/missions.json";
     /// <summary>The upgrades screen shows at most this many tiers.</summary>
     public const int MaxUpgradeTiers = 10;
 
     UpgradesFile upgradesFile = new();
     BoostsFile boostsFile = new();
+    MissionsFile missionsFile = new();
 
     public int CoinMultiRange => upgradesFile.coinMultiRange;
 
@@ -22,6 +24,8 @@ public sealed partial class GameData
         if (up != null) { upgradesFile = up; CheckUpgrades(up); }
         var boosts = Parse(read, BoostsPath, GameDataJson.Default.BoostsFile);
         if (boosts != null) { boostsFile = boosts; CheckBoosts(boosts); }
+        var missions = Parse(read, MissionsPath, GameDataJson.Default.MissionsFile);
+        if (missions != null) { missionsFile = missions; CheckMissions(missions); }
     }
 
     void CheckUpgrades(UpgradesFile f)
@@ -66,6 +70,69 @@ public sealed partial class GameData
             if (b.cost <= 0) Fault(BoostsPath, field + ".cost", "must be above 0");
             if (b.name.Length == 0) Fault(BoostsPath, field + ".name", "is empty");
         }
+    }
+
+    // every slot must always be refillable: three missions may be active at once
+    void CheckMissions(MissionsFile f)
+    {
+        var ids = new HashSet<int>();
+        var types = new HashSet<MissionClass.MissionType>();
+        CheckPool(f.longMissions, "longMissions", ids, types);
+        CheckPool(f.shortMissions, "shortMissions", ids, types);
+        foreach (var type in Enum.GetValues<MissionClass.MissionType>())
+            if (!types.Contains(type)) Fault(MissionsPath, "missions", "has no " + type + " mission");
+    }
+
+    void CheckPool(List<MissionEntry> pool, string field, HashSet<int> ids, HashSet<MissionClass.MissionType> types)
+    {
+        if (pool.Count < MissionController.MAXMISSIONS) Fault(MissionsPath, field, "needs at least " + MissionController.MAXMISSIONS + " missions");
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var m = pool[i];
+            string f = field + "[" + i + "]";
+            if (m.uniqueID < 0) Fault(MissionsPath, f + ".uniqueID", "must not be negative");
+            else if (!ids.Add(m.uniqueID)) Fault(MissionsPath, f + ".uniqueID", m.uniqueID + " is used twice");
+            if (!TryName<MissionClass.MissionType>(m.type, out var type)) Fault(MissionsPath, f + ".type", "unknown mission type '" + m.type + "'");
+            else
+            {
+                types.Add(type);
+                // these reports always carry 0, so a qualifier would never let them count
+                if (m.typeValue > 0 && (type == MissionClass.MissionType.Distance || type == MissionClass.MissionType.Kills))
+                    Fault(MissionsPath, f + ".typeValue", type + " missions count everything; use 0");
+            }
+            if (!TryName<RewardsController.RewardType>(m.reward, out _)) Fault(MissionsPath, f + ".reward", "unknown reward '" + m.reward + "'");
+            if (m.description.Length == 0) Fault(MissionsPath, f + ".description", "is empty");
+            if (m.baseCount < 1) Fault(MissionsPath, f + ".baseCount", "must be at least 1");
+            if (m.baseReward < 1) Fault(MissionsPath, f + ".baseReward", "must be at least 1");
+            if (m.countIncrement < 0 || m.rewardIncrement < 0) Fault(MissionsPath, f, "increments must not be negative");
+        }
+    }
+
+    static List<MissionClass> NewMissions(List<MissionEntry> pool, MissionClass.ProgressType progress)
+    {
+        var list = new List<MissionClass>(pool.Count);
+        foreach (var m in pool)
+            list.Add(new MissionClass
+            {
+                name = m.name,
+                uniqueID = m.uniqueID,
+                description = m.description,
+                mission = new MissionClass.DoubleMissionEnum { type = Enum.Parse<MissionClass.MissionType>(m.type), typeValue = m.typeValue },
+                progress = progress,
+                baseCount = m.baseCount,
+                countIncrement = m.countIncrement,
+                reward = Enum.Parse<RewardsController.RewardType>(m.reward),
+                baseReward = m.baseReward,
+                rewardIncrement = m.rewardIncrement,
+            });
+        return list;
+    }
+
+    /// <summary>Authors the mission pools, fresh records that the controller loads the player's progress into.</summary>
+    public void Author(MissionController missions)
+    {
+        missions.longMissions = NewMissions(missionsFile.longMissions, MissionClass.ProgressType.Keep_Long);
+        missions.shortMissions = NewMissions(missionsFile.shortMissions, MissionClass.ProgressType.Discard_Short);
     }
 
     /// <summary>Fresh upgrades at level 0, in the order of the file.</summary>

@@ -141,6 +141,27 @@ internal sealed class BoostEntry
     public int cost { get; set; }
 }
 
+internal sealed class MissionsFile
+{
+    public List<MissionEntry> longMissions { get; set; } = new();
+    public List<MissionEntry> shortMissions { get; set; } = new();
+}
+
+internal sealed class MissionEntry
+{
+    public string name { get; set; } = "";
+    /// <summary>Keys the player's saved progress: never change one that has shipped.</summary>
+    public int uniqueID { get; set; }
+    public string description { get; set; } = "";
+    public string type { get; set; } = "";
+    public int typeValue { get; set; }
+    public int baseCount { get; set; } = 1;
+    public int countIncrement { get; set; } = 1;
+    public string reward { get; set; } = "";
+    public int baseReward { get; set; } = 1;
+    public int rewardIncrement { get; set; } = 1;
+}
+
 [JsonSourceGenerationOptions(
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
@@ -150,4 +171,5 @@ internal sealed class BoostEntry
 [JsonSerializable(typeof(CoinPatternsFile))]
 [JsonSerializable(typeof(UpgradesFile))]
 [JsonSerializable(typeof(BoostsFile))]
+[JsonSerializable(typeof(MissionsFile))]
 internal sealed partial class GameDataJson : JsonSerializerContext { }

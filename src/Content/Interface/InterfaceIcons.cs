@@ -15,6 +15,8 @@ public sealed class InterfaceIcons
     public UiTexture Shield { get; } = new("shield", Size, Size);
     public UiTexture Star { get; } = new("star", Size, Size);
     public UiTexture Save { get; } = new("save", Size, Size);
+    public UiTexture Coin { get; } = new("rewardCoin", Size, Size);
+    public UiTexture Gem { get; } = new("rewardGem", Size, Size);
 
     public InterfaceIcons()
     {
@@ -69,6 +71,20 @@ public sealed class InterfaceIcons
             .Disc(C, 56, new Vector4(0.9f, 0.3f, 0.2f, 1f))
             .Polygon(new[] { new Vector2(56, 28), new Vector2(72, 28), new Vector2(70, 80), new Vector2(58, 80) }, Vector4.One)
             .Disc(new Vector2(64, 98), 9, Vector4.One)
+            .Done();
+
+        // a gold coin with a darker rim and a bright square hole
+        new UiTexturePainter(Coin)
+            .Disc(C, 58, new Vector4(0.8f, 0.52f, 0.08f, 1f))
+            .Disc(C, 48, gold)
+            .Polygon(new[] { new Vector2(54, 54), new Vector2(74, 54), new Vector2(74, 74), new Vector2(54, 74) }, new Vector4(1f, 0.95f, 0.6f, 1f))
+            .Done();
+
+        // a cut gem: a light crown over a deep pavilion
+        new UiTexturePainter(Gem)
+            .Polygon(new[] { new Vector2(30, 40), new Vector2(98, 40), new Vector2(118, 58), new Vector2(10, 58) }, new Vector4(0.55f, 0.9f, 1f, 1f))
+            .Polygon(new[] { new Vector2(10, 58), new Vector2(118, 58), new Vector2(64, 120) }, new Vector4(0.15f, 0.55f, 0.95f, 1f))
+            .Polygon(new[] { new Vector2(44, 58), new Vector2(84, 58), new Vector2(64, 120) }, new Vector4(0.3f, 0.72f, 1f, 1f))
             .Done();
     }
 

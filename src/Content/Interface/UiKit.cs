@@ -12,6 +12,10 @@ namespace SamuraiRun.Content.Interface;
 /// </summary>
 public static class UiKit
 {
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
     public static readonly Vector4 Card = new(0.11f, 0.09f, 0.2f, 0.96f);
     public static readonly Vector4 CardEdge = new(0.96f, 0.78f, 0.36f, 1f);
     public static readonly Vector4 Dim = new(0.02f, 0.01f, 0.06f, 0.62f);
@@ -156,6 +160,28 @@ public static class UiKit
         toggle.states.Add(new MultiToggleButton.MultiToggles { name = "on", sprite = on, value = 1f });
         toggle.currentState = 1;
         return toggle;
+    }
+
+    /// <summary>A yes-or-no question over the whole screen, hidden until shown; No has the focus.</summary>
+    public static BaseTransitionPanel Confirmation(Transform screen, string questionKey, string? detailKey, out UiButton yes, out UiButton no)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var quit = Obj(screen, "QuitConfirm", centre, Vector2.Zero, new Vector2(1920f, 1080f));
+        quit.GetComponent<UiRect>()!.Stretch();
+        quit.AddComponent<UiGroup>();
+        var panel = quit.AddComponent<BaseTransitionPanel>();
+        panel.presetTransition = Preset(screen.SceneObject.World, "Pop");
+        Backdrop(quit.Transform);
+        var q = CardAt(quit.Transform, "Card", centre, Vector2.Zero, new Vector2(880f, 460f)).Transform;
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        Label(q, "Question", questionKey, top, new Vector2(0f, detailKey != null ? -50f : -80f), new Vector2(800f, 100f), 70f);
+        if (detailKey != null) Label(q, "Detail", detailKey, top, new Vector2(0f, -150f), new Vector2(800f, 70f), 44f, bold: false, color: Soft);
+        yes = Button<UiButton>(q, "Yes", "Yes", bottom, new Vector2(-190f, 50f), new Vector2(320f, 112f), Primary);
+        no = Button<UiButton>(q, "No", "No", bottom, new Vector2(190f, 50f), new Vector2(320f, 112f), Secondary);
+        no.DefaultFocus = true;
+        quit.SetActive(false);
+        return panel;
     }
 
     /// <summary>A round picture painted in code, drawn from a texture.</summary>

@@ -34,7 +34,8 @@ public static class GameStartup
         world.MakeCurrent();
         GameExecutionOrder.Apply(world);
         RunEffects.Register(world);
-        var templates = TemplateLibrary.CreateAll();
+        PowerupEffects.Register(world);
+        var templates = TemplateLibrary.CreateAll(launch.Sounds);
         var data = GameData.Load(templates);
         // the area scenes are built before the main scene: what they need of the data they find here
         world.SetService(data);

@@ -7,6 +7,7 @@ using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Content.Scenes;
@@ -88,7 +89,13 @@ public static class MainScene
         world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Hazard, false);
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
-        new SceneObject(world, "MissionController").AddComponent<MissionController>();
+        world.BuildHeld(() =>
+        {
+            var missions = new SceneObject(world, "MissionController").AddComponent<MissionController>();
+            data.Author(missions);
+            missions.missionCompleteIcon = CanvasController.Instance?.notification?.missionIcon;
+            return 0;
+        });
         world.BuildHeld(() =>
         {
             var boosts = new SceneObject(world, "BoostsController").AddComponent<BoostsController>();
@@ -97,6 +104,7 @@ public static class MainScene
             return 0;
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
+        if (launch.Open != null) new SceneObject(world, "ScreenOpener").AddComponent<ScreenOpener>().screen = launch.Open;
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         var game = new SceneObject(world, "GameController").AddComponent<GameController>();
         // while the ship comes and goes nothing new stands in the way; coins still come, the beam draws them in

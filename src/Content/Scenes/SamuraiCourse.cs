@@ -67,6 +67,7 @@ public static class SamuraiCourse
     public static Handles Boot(World world, bool withSound)
     {
         Effects.RunEffects.Register(world);
+        Effects.PowerupEffects.Register(world);
         world.Scenes.SetBuildList(new[] { Definition(withSound) });
         world.Scenes.LoadNow(0);
         return Last!;

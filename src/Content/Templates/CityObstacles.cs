@@ -16,6 +16,8 @@ internal static class CityObstacles
     static readonly Mesh sign = MeshFactory.Cylinder(0.8f, 0.12f, 3);
     static readonly Mesh stand = MeshFactory.Box(0.12f, 1.6f, 0.12f);
     static readonly Mesh neon = MeshFactory.Box(2.6f, 1.1f, 0.25f);
+    // the teeth every city hazard carries, so none reads like a bench or a parked prop
+    static readonly Mesh spike = MeshFactory.Cone(0.16f, 0.55f, 5);
 
     public static void Register(TemplateLibrary lib)
     {
@@ -36,6 +38,7 @@ internal static class CityObstacles
             Kit.Part(b, foot, white, new Vector3(1.1f, 0.7f, 0f));
             Kit.Part(b, rail, red, new Vector3(0f, 1.1f, 0.2f));
             Kit.Part(b, rail, white, new Vector3(0f, 0.6f, 0.2f));
+            for (int i = 0; i < 5; i++) Kit.Part(b, spike, red, new Vector3(-1.1f + i * 0.55f, 1.55f, 0.2f));
         });
         lib.Add("City.Car", o =>
         {
@@ -48,6 +51,8 @@ internal static class CityObstacles
             Kit.Part(o, wheel, tyre, new Vector3(-1.4f, 0.42f, 0.9f), new Vector3(90f, 0f, 0f));
             Kit.Part(o, wheel, tyre, new Vector3(1.4f, 0.42f, 0.9f), new Vector3(90f, 0f, 0f));
             Kit.Part(o, MeshFactory.Box(0.2f, 0.3f, 1.6f), red, new Vector3(-2.1f, 1.1f, 0f));
+            // a spiked ram facing the samurai
+            for (int i = 0; i < 3; i++) Kit.Part(o, spike, red, new Vector3(-2.4f, 0.75f + i * 0.35f, 0.6f - i * 0.6f), new Vector3(0f, 0f, 90f));
         });
         lib.Add("City.Hydrant", o =>
         {
@@ -55,6 +60,8 @@ internal static class CityObstacles
             TouchKit.HazardPost(o, 0.4f, 1.3f, new Vector3(0f, 0.65f, 0f));
             Kit.Part(b, hydrant, red, new Vector3(0f, 0.65f, 0f));
             Kit.Part(b, nozzle, steel, new Vector3(0f, 0.8f, 0f), new Vector3(0f, 0f, 90f));
+            Kit.Part(b, spike, red, new Vector3(0f, 1.55f, 0f), scale: new Vector3(1.2f, 1f, 1.2f));
+            Kit.Part(b, spike, steel, new Vector3(-0.55f, 0.8f, 0f), new Vector3(0f, 0f, 90f), new Vector3(0.8f, 0.8f, 0.8f));
         });
         lib.Add("City.RoadSign", o =>
         {
@@ -63,6 +70,9 @@ internal static class CityObstacles
             Kit.Part(o, stand, steel, new Vector3(-0.5f, 0.8f, 0f), new Vector3(0f, 0f, 12f));
             Kit.Part(o, stand, steel, new Vector3(0.5f, 0.8f, 0f), new Vector3(0f, 0f, -12f));
             Kit.Part(o, sign, orange, new Vector3(0f, 1.6f, 0.1f), new Vector3(90f, 0f, 0f));
+            Kit.Part(o, spike, red, new Vector3(0f, 2.55f, 0.1f));
+            Kit.Part(o, spike, red, new Vector3(-0.75f, 1.25f, 0.1f), new Vector3(0f, 0f, 120f));
+            Kit.Part(o, spike, red, new Vector3(0.75f, 1.25f, 0.1f), new Vector3(0f, 0f, -120f));
         });
         lib.Add("City.NeonSign", o =>
         {
@@ -72,6 +82,7 @@ internal static class CityObstacles
             Kit.Part(o, MeshFactory.Box(0.1f, 0.9f, 0.1f), steel, new Vector3(1f, 0.45f, 0f));
             Kit.Part(o, neon, magenta, new Vector3(0f, 1.45f, 0f));
             Kit.Part(o, MeshFactory.Box(2.7f, 0.12f, 0.3f), red, new Vector3(0f, 2.05f, 0f));
+            for (int i = 0; i < 4; i++) Kit.Part(o, spike, red, new Vector3(-0.9f + i * 0.6f, 0.7f, 0f), new Vector3(0f, 0f, 180f));
         });
     }
 }

@@ -19,13 +19,16 @@ internal static class DesertDecorations
     static readonly Mesh horn = MeshFactory.Cone(0.12f, 0.9f, 5);
     static readonly Mesh weed = MeshFactory.Sphere(0.55f, 6, 4);
     static readonly Mesh rock = MeshFactory.Sphere(0.6f, 6, 4);
+    static readonly Mesh barrel = MeshFactory.Sphere(0.6f, 10, 7);
+    static readonly Mesh bloom = MeshFactory.Sphere(0.16f, 6, 4);
 
     public static void Register(TemplateLibrary lib)
     {
         var sand = Kit.Mat(DesertFloors.Sand.Scaled(0.96f), "DesertDune", 0f);
         var stone = Kit.Mat(DesertFloors.Sandstone, "DesertMesa");
         var stoneLight = Kit.Mat(Color.FromHex(0xE09A62), "DesertMesaTop");
-        var cactus = Kit.Mat(Color.FromHex(0x5E9A48), "DesertCactusTall");
+        var cactus = Kit.Mat(Color.FromHex(0x6FA858), "DesertCactusBarrel");
+        var flower = Kit.Mat(Color.FromHex(0xF4E27A), "DesertCactusBloom");
         var wood = Kit.Mat(Color.FromHex(0x8A6A4A), "DesertDeadWood");
         var bone = Kit.Mat(DesertFloors.Bone, "DesertSkull");
         var straw = Kit.Mat(Color.FromHex(0xB99A5A), "DesertTumbleweed");
@@ -50,10 +53,12 @@ internal static class DesertDecorations
         });
         lib.Add("Desert.TallCactus", o =>
         {
+            // round barrel cacti in a clump, no arms and no thorns: the armed, thorny cactus is the hazard
             Kit.Decoration(o, 2.4f, 2);
-            Kit.Part(o, trunk, cactus, new Vector3(0f, 1.7f, 0f));
-            Kit.Part(o, arm, cactus, new Vector3(0.65f, 2.3f, 0f));
-            Kit.Part(o, arm, cactus, new Vector3(-0.6f, 1.8f, 0f), scale: new Vector3(1f, 0.8f, 1f));
+            Kit.Part(o, barrel, cactus, new Vector3(0f, 0.55f, 0f), scale: new Vector3(1f, 1.1f, 1f));
+            Kit.Part(o, barrel, cactus, new Vector3(0.8f, 0.35f, 0.2f), scale: new Vector3(0.65f, 0.7f, 0.65f));
+            Kit.Part(o, barrel, cactus, new Vector3(-0.7f, 0.3f, -0.1f), scale: new Vector3(0.55f, 0.6f, 0.55f));
+            Kit.Part(o, bloom, flower, new Vector3(0f, 1.2f, 0f));
             Kit.RandomTurn(o, -30f, 30f);
         });
         lib.Add("Desert.DeadTree", o =>

@@ -23,6 +23,7 @@ internal static class ForestDecorations
         var bark = Kit.Mat(ForestFloors.Bark, "ForestTrunk");
         var canopy = Kit.Mat(Color.FromHex(0x2E6A3A), "ForestCanopy");
         var red = Kit.Mat(Color.FromHex(0xC8402E), "ForestCap");
+        var tan = Kit.Mat(Color.FromHex(0xB8946A), "ForestCapTan");
         var cream = Kit.Mat(Color.FromHex(0xF0E6C8), "ForestStalk");
         var fern = Kit.Mat(Color.FromHex(0x4E9A3A), "ForestFern");
         var stone = Kit.Mat(ForestFloors.Stone, "ForestLantern");
@@ -44,9 +45,12 @@ internal static class ForestDecorations
         });
         lib.Add("Forest.Mushroom", o =>
         {
-            Kit.Decoration(o, 2.2f, 2);
-            Kit.Part(o, stalk, cream, new Vector3(0f, 0.6f, 0f));
-            Kit.Part(o, cap, red, new Vector3(0f, 1.3f, 0f), scale: new Vector3(1f, 0.55f, 1f));
+            // a low clump of wide flat caps in earth tones: a tall red head on a stem is the snapping plant
+            Kit.Decoration(o, 2.4f, 2);
+            Kit.Part(o, stalk, cream, new Vector3(0f, 0.35f, 0f), scale: new Vector3(1.3f, 0.6f, 1.3f));
+            Kit.Part(o, cap, tan, new Vector3(0f, 0.8f, 0f), scale: new Vector3(1.15f, 0.28f, 1.15f));
+            Kit.Part(o, stalk, cream, new Vector3(0.85f, 0.2f, 0.2f), scale: new Vector3(0.8f, 0.35f, 0.8f));
+            Kit.Part(o, cap, tan, new Vector3(0.85f, 0.45f, 0.2f), scale: new Vector3(0.6f, 0.2f, 0.6f));
             Kit.RandomTurn(o, 0f, 360f);
         });
         lib.Add("Forest.Shroomlets", o =>

@@ -15,7 +15,8 @@ internal static class IndustryDecorations
     static readonly Mesh pole = MeshFactory.Cylinder(0.12f, 4f, 6);
     static readonly Mesh bulb = MeshFactory.Sphere(0.3f, 8, 5);
     static readonly Mesh cone = MeshFactory.Cone(0.35f, 0.9f, 8);
-    static readonly Mesh drum = MeshFactory.Cylinder(0.5f, 1.1f, 10);
+    static readonly Mesh spoolRim = MeshFactory.Cylinder(0.6f, 0.1f, 14);
+    static readonly Mesh spoolCore = MeshFactory.Cylinder(0.3f, 0.55f, 10);
 
     public static void Register(TemplateLibrary lib)
     {
@@ -70,9 +71,14 @@ internal static class IndustryDecorations
         });
         lib.Add("Industry.Drums", o =>
         {
-            Kit.Decoration(o, 2.2f, 1, Kit.FrontProp);
-            Kit.Part(o, drum, blue, new Vector3(-0.55f, 0.55f, 0f));
-            Kit.Part(o, drum, rust, new Vector3(0.55f, 0.55f, 0.1f));
+            // cable spools lying on their sides: upright drums would share the explosive barrel's outline
+            Kit.Decoration(o, 2.4f, 1, Kit.FrontProp);
+            Kit.Part(o, spoolRim, blue, new Vector3(-0.6f, 0.6f, -0.3f), new Vector3(90f, 0f, 0f));
+            Kit.Part(o, spoolRim, blue, new Vector3(-0.6f, 0.6f, 0.3f), new Vector3(90f, 0f, 0f));
+            Kit.Part(o, spoolCore, rust, new Vector3(-0.6f, 0.6f, 0f), new Vector3(90f, 0f, 0f));
+            Kit.Part(o, spoolRim, steel, new Vector3(0.75f, 0.45f, -0.2f), new Vector3(90f, 0f, 0f), new Vector3(0.75f, 1f, 0.75f));
+            Kit.Part(o, spoolRim, steel, new Vector3(0.75f, 0.45f, 0.25f), new Vector3(90f, 0f, 0f), new Vector3(0.75f, 1f, 0.75f));
+            Kit.Part(o, spoolCore, rust, new Vector3(0.75f, 0.45f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.75f, 1f, 0.75f));
         });
     }
 }

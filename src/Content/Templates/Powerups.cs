@@ -92,11 +92,12 @@ internal static class Powerups
         var bob = new SceneObject(o.World, "Bob", o.Transform);
         bob.AddComponent<SineMove>().magnetude = new Vector3(0f, 0.25f, 0f);
         // tinted glass that stands out on pale ground, with bright bands at both ends
-        var glass = new Material(new Color(accent.R * 0.6f + 0.4f, accent.G * 0.6f + 0.4f, accent.B * 0.6f + 0.4f, 0.42f), "PowerupGlass")
+        var glass = new Material(new Color(accent.R * 0.75f + 0.25f, accent.G * 0.75f + 0.25f, accent.B * 0.75f + 0.25f, 0.5f), "PowerupGlass")
         {
             Transparent = true,
             OutlineWidth = 0f,
-            EmissionColor = accent.Scaled(0.25f),
+            EmissionColor = accent.Scaled(0.4f),
+            HighlightColor = new Color(1f, 1f, 1f, 0.8f),
         };
         Kit.Part(bob, shell, glass, Vector3.Zero).CastShadows = false;
         var bandMat = Kit.Glow(accent, 0.8f);

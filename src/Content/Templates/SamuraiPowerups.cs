@@ -31,12 +31,12 @@ internal static class SamuraiPowerups
         magnet.sCollider = reach;
 
         var look = new SceneObject(world, "MagnetReach", o.Transform);
-        var field = new Material(new Color(1f, 0.5f, 0.45f, 0.09f), "MagnetField") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = MagnetRed.Scaled(0.4f) };
+        var field = new Material(new Color(1f, 0.5f, 0.45f, 0.15f), "MagnetField") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = MagnetRed.Scaled(0.4f) };
         var sphere = MeshRenderer.Add(look, MeshFactory.Sphere(1f, 24, 14), field);
         sphere.CastShadows = false;
         sphere.DrawOutline = false;
         var sparkMat = new Material(Spark, "MagnetSpark") { Unlit = true, OutlineWidth = 0f, EmissionColor = Spark };
-        var sparkMesh = MeshFactory.Sphere(0.035f, 6, 4);
+        var sparkMesh = MeshFactory.Sphere(0.05f, 6, 4);
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.PI * 2f / 10f;

@@ -43,13 +43,13 @@ public static class SamuraiWeapons
     {
         var t = o.AddComponent<TrailArc>();
         t._material = new Material(Color.White, "SwordTrail") { Unlit = true, Transparent = true, DoubleSided = true, OutlineWidth = 0f };
-        t._lifeTime = 0.3f;
+        t._lifeTime = 0.16f;
         t._colors = new List<Color> { new(1f, 1f, 1f, 0.95f), new(0.88f, 0.94f, 1f, 0.6f), new(0.75f, 0.87f, 1f, 0f) };
         t._minVertexDistance = 0.02f;
         t._maxAngle = 3f;
-        // a crisp arc at any speed: a short stream behind the blade, fading and narrowing to its tail,
-        // brightest along the tip's path
-        t._streamLength = 2.2f;
+        // a crisp arc at any speed where the blade swept, in front of the samurai, fading and narrowing
+        // to its tail, brightest along the tip's path
+        t._followScroll = false;
         t._minLifeTime = 0.045f;
         t._lengthFade = 1f;
         t._tailWidth = 0.15f;

@@ -130,6 +130,7 @@ public sealed partial class GameController
         var ship = ShipController.Instance;
         ship?.ResetShip();
         PlayerController.Instance?.ResetPlayer();
+        PlayerController.Instance?._SendToRunStart();
         ResetCameraShake();
         var level = LevelController.Instance;
         level?.ResetArea(true);

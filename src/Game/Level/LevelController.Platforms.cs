@@ -5,7 +5,13 @@ namespace SamuraiRun.Game.Level;
 
 public sealed partial class LevelController
 {
-    /// <summary>Lays floor pieces edge to edge from the left bound past the right one; nothing is placed on them.</summary>
+    /// <summary>Where the first stretch may hold hazards, coins and powerups: at the right of the first view,
+    /// far enough ahead of the samurai's place to see them coming.</summary>
+    public float firstHazardX = 16f;
+
+    /// <summary>Lays floor pieces edge to edge from the left bound past the right one, and fills them as pieces
+    /// arriving later are filled, so a run starts in a lived-in world: scenery everywhere, what to jump, cut
+    /// or collect from <see cref="firstHazardX"/> on.</summary>
     public void SetupGroundPlatforms()
     {
         var area = CurrentArea;
@@ -21,6 +27,23 @@ public sealed partial class LevelController
             groundPlatforms.Add(piece);
             x = centre + w / 2f;
             if (w <= 0f) { Log.Warning("LevelController: no floor piece to lay in " + area.areaName); return; }
+            piece.platformType = Platform.LocationType.Ground;
+            PopulateFirstStretch(piece, centre - w / 2f);
+        }
+    }
+
+    void PopulateFirstStretch(Platform piece, float leftEdge)
+    {
+        if (leftEdge >= firstHazardX) { PlatformSpawned(piece); return; }
+        var options = spawnOptions;
+        bool obstacles = options.obstacles, coins = options.coins, powerups = options.powerups;
+        options.obstacles = options.coins = options.powerups = false;
+        try { PlatformSpawned(piece); }
+        finally
+        {
+            options.obstacles = obstacles;
+            options.coins = coins;
+            options.powerups = powerups;
         }
     }
 

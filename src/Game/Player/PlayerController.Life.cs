@@ -45,6 +45,7 @@ public sealed partial class PlayerController
     public void Remove_Dash()
     {
         if (IsDashing) dashEndSound.PlayAudio();
+        dashTrail.Stop();
         dashDuration = 0f;
         hud?.DashDisable();
         playerState = PlayerState.Running;
@@ -122,6 +123,15 @@ public sealed partial class PlayerController
         rocketPack?.SetActive(false);
         weed_RocketPack?.SetActive(false);
         samurai?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Out of the dojo to where the run begins, held still until it starts (the first-run tutorial may come first).</summary>
+    public void _SendToRunStart()
+    {
+        if (samurai == null) return;
+        var point = ShipController.Instance?.samuraiPoint;
+        samurai.Transform.Position = point != null ? point.Position : Home;
+        if (Body != null) Body.IsKinematic = true;
     }
 
     public void _SendToDojo()

@@ -77,7 +77,11 @@ public sealed partial class PlayerController
             dashSource.Volume = GameMath.Lerp(dashSource.Volume, dashing ? dashSound.volume : 0f, 2f * dt);
 
         // 11
-        if (samurai != null && samurai.Transform.Position.Y < FallOutY && playerState != PlayerState.Dead) PlayerDead();
+        if (samurai != null && samurai.Transform.Position.Y < FallOutY && playerState != PlayerState.Dead)
+        {
+            lastKiller = null;
+            PlayerDead();
+        }
 
         // 12
         if (body != null && !body.IsKinematic) body.Velocity = targetVelocity;
@@ -223,6 +227,13 @@ public sealed partial class PlayerController
     }
 
     static Quaternion Yaw(float yRot) => GameMath.Euler(0f, -yRot, 0f);
+
+    /// <summary>The samurai's turn about the vertical axis, in the angles <see cref="SetRotation"/> takes.</summary>
+    public float CurrentYaw()
+    {
+        float y = -GameMath.ToEuler(Turned.LocalRotation).Y;
+        return y < -180f ? y + 360f : y;
+    }
 
     IEnumerator _SetRotation(Quaternion end, float time)
     {

@@ -22,6 +22,9 @@ public sealed partial class PlayerController
     public Audio2DElement dashEndSound = new();
     public Audio2DElement armourSound = new();
 
+    /// <summary>The jet pack's exhaust streaming back while a dash lasts.</summary>
+    public EffectTrail dashTrail = new("dash-trail", new System.Numerics.Vector3(0f, -0.4f, 0f));
+
     /// <summary>The length of the current dash, for a timer's fill.</summary>
     public float dashDuration;
 
@@ -155,6 +158,7 @@ public sealed partial class PlayerController
         playerState = state;
         samurai?.SetDash(true);
         pack?.SetActive(true);
+        dashTrail.Start(World, pack?.Transform);
         if (Body != null) Body.AffectedByGravity = false;
         LevelController.Instance?.SetScrollSpeed(scrollTarget, changeSpeed);
     }

@@ -55,6 +55,9 @@ public sealed class RunMoments : Component
         var fx = EffectSet.Of(World);
         fx.Play(fx.CutSparks, at);
         fx.Play(fx.CutDebris, at);
+        // a dash smashes through a row of them: stopping at each would stutter
+        var p = player ?? PlayerController.Instance;
+        if (p != null && (p.playerState == PlayerController.PlayerState.Dash || p.playerState == PlayerController.PlayerState.Weed_Dash)) return;
         HitStop.Of(World).Request(CutStop);
         Shake(0.12f, 0.12f, 30f);
     }

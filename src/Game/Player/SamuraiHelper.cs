@@ -85,6 +85,8 @@ public sealed class SamuraiHelper : Component
     public Audio2DElement igniteSound = new();
     public Audio2DElement flameOutSound = new();
     public Audio2DElement fireballSound = new();
+    /// <summary>Embers rising from the flame sword's tip while it is held.</summary>
+    public EffectTrail swordEmbers = new("sword-embers");
 
     RigidBody? body;
     AnimationController? anim;
@@ -448,6 +450,7 @@ public sealed class SamuraiHelper : Component
         }
         hasFlameSword = true;
         FollowBlade();
+        swordEmbers.Start(World, flameSwordWeap?.weapTip);
         flameSwordCount = Math.Max(flameSwordCount, count);
         hud?.FlameSwordActive(flameSwordCount);
     }
@@ -455,6 +458,7 @@ public sealed class SamuraiHelper : Component
     public void RemoveFlameSword()
     {
         if (hasFlameSword) flameOutSound.PlayAudio();
+        swordEmbers.Stop();
         hud?.FlameSwordDisable();
         flameSwordWeap?.SceneObject.SetActive(false);
         CurrentWeapon?.SceneObject.SetActive(true);

@@ -33,6 +33,9 @@ public sealed class TrailArc : Component
     public bool _autoDestruct;
     /// <summary>When above 0: metres the ribbon may stream behind the blade; a fast scroll shortens the life to keep it.</summary>
     public float _streamLength;
+    /// <summary>Points drift with the level's scroll (a ribbon fixed to the world); off, the arc stays where
+    /// the blade swept it beside its holder, in front of the samurai rather than streaming behind.</summary>
+    public bool _followScroll = true;
     /// <summary>The shortest life a fast scroll may leave, so a swing still draws an arc.</summary>
     public float _minLifeTime = 0.05f;
     /// <summary>0 to 1: how far the alpha falls along the ribbon, from the newest point to the oldest.</summary>
@@ -121,7 +124,7 @@ public sealed class TrailArc : Component
         if (_emit) Sample(d, position, now);
 
         float life = CurrentLifeTime;
-        float scroll = LevelController.scrollSpeed * dt;
+        float scroll = _followScroll ? LevelController.scrollSpeed * dt : 0f;
         for (int i = _points.Count - 1; i >= 0; i--)
         {
             var p = _points[i];

@@ -16,7 +16,7 @@ public class ContentDataTests
         Assert.Equal(new[] { AreaType.None, AreaType.Desert, AreaType.Industry, AreaType.City, AreaType.Arctic, AreaType.Forest },
             data.Areas.Select(a => a.type));
         Assert.Contains(GameData.AreasPath, GameData.EmbeddedPaths());
-        Assert.Equal(12, GameData.EmbeddedPaths().Count());
+        Assert.Equal(13, GameData.EmbeddedPaths().Count());
 
         foreach (var name in templates.Names)
         {

@@ -143,7 +143,9 @@ internal sealed class LevelFixture : IDisposable
 
     public MissionClass AddMission(MissionClass.MissionType type, int typeValue = 0)
     {
-        var m = new MissionClass { type = type, typeValue = typeValue };
+        // a target out of reach, so the count shows every report
+        var m = new MissionClass { type = type, typeValue = typeValue, baseCount = int.MaxValue, countIncrement = 0 };
+        m.Recompute();
         Missions.activeMissions.Add(m);
         return m;
     }

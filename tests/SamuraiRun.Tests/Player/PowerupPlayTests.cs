@@ -28,6 +28,7 @@ public class PowerupPlayTests
         float startDistance = LevelController.distance;
         player.Powerup_Dash();
         float duration = player.stateTime;
+        float started = host.World.Time.Time;
         float x = player.samurai!.Transform.Position.X;
         var passed = new HashSet<ObjectPoolerObject>();
         var ahead = new HashSet<ObjectPoolerObject>();
@@ -44,13 +45,16 @@ public class PowerupPlayTests
             Assert.False(player.IsDead);
             Assert.True(player.invincible);
         }
-        Assert.InRange(frames, (int)(duration * 60f) - 2, (int)(duration * 60f) + 2);
+        // in game time: a hit-stop on a smashed obstacle holds the clock for a moment
+        Assert.InRange(host.World.Time.Time - started, duration - 0.02f, duration + 0.04f);
         Assert.True(passed.Count >= 3, "only " + passed.Count + " obstacles passed during the dash");
         // faster than the run: the level eased toward the dash's speed
         Assert.True(LevelController.distance - startDistance > duration * level.baseScrollSpeed * 1.2f);
         Assert.Equal(PlayerController.PlayerState.Running, player.playerState);
         Assert.True(player.invincible);
-        host.StepSeconds(player.dashPostInvincibleTime + 0.05f);
+        // in game time too: what the samurai cuts on the way holds the clock for a moment
+        float until = host.World.Time.Time + player.dashPostInvincibleTime + 0.05f;
+        host.StepUntil(() => host.World.Time.Time >= until, 120);
         Assert.False(player.invincible);
     }
 

@@ -224,7 +224,8 @@ public class TrailArcTests
         host.Input.Press(Key.LeftShift);
         host.Step();
         host.Input.Release(Key.LeftShift);
-        float longest = 0f;
+        float longest = 0f, rearmost = float.MaxValue;
+        float samuraiX = PlayerController.Instance!.samurai!.Transform.Position.X;
         int drawn = 0;
         for (int f = 0; f < 30; f++)
         {
@@ -235,8 +236,11 @@ public class TrailArcTests
             float min = float.MaxValue, max = float.MinValue;
             for (int i = 0; i < m.VertexCount; i++) { min = MathF.Min(min, m.Positions[i].X); max = MathF.Max(max, m.Positions[i].X); }
             longest = MathF.Max(longest, max - min);
+            rearmost = MathF.Min(rearmost, min);
         }
         Assert.True(drawn > 2, "the swing drew a ribbon on " + drawn + " frames");
+        // the arc is drawn where the blade swept, in front of the samurai, not streaming behind it
+        Assert.True(rearmost > samuraiX - 2f, "the ribbon reached back to " + rearmost + " from the samurai at " + samuraiX);
         // a few metres of stream and the blade's reach, where the authored life alone would stream 18 m
         Assert.True(longest < 5f, "the ribbon spanned " + longest + " m");
         Assert.Equal(0, trail._trailMesh!.VertexCount);

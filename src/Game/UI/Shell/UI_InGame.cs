@@ -78,6 +78,7 @@ public sealed class UI_InGame : BaseTransitionPanel
         magnetActive = true;
         magnetStartDuration = startDuration;
         magnetIndicator?.SetActive(true);
+        ArrangeBadges();
         if (magnetTimerImage != null) magnetTimerImage.FillAmount = 1f;
     }
 
@@ -87,6 +88,7 @@ public sealed class UI_InGame : BaseTransitionPanel
     {
         magnetActive = false;
         magnetIndicator?.SetActive(false);
+        ArrangeBadges();
     }
 
     public void DashActive(float startDuration)
@@ -105,6 +107,7 @@ public sealed class UI_InGame : BaseTransitionPanel
         dashActive = true;
         dashStartDuration = startDuration;
         dashIndicator?.SetActive(true);
+        ArrangeBadges();
         if (dashTimerImage != null) dashTimerImage.FillAmount = 1f;
     }
 
@@ -114,6 +117,7 @@ public sealed class UI_InGame : BaseTransitionPanel
     {
         dashActive = false;
         dashIndicator?.SetActive(false);
+        ArrangeBadges();
         jetpackTutorialPanel?.SetPanelActive(false);
     }
 
@@ -121,6 +125,7 @@ public sealed class UI_InGame : BaseTransitionPanel
     {
         flameSwordActive = true;
         flameSwordIndicator?.SetActive(true);
+        ArrangeBadges();
         FlameSwordUpdate(count);
     }
 
@@ -135,6 +140,7 @@ public sealed class UI_InGame : BaseTransitionPanel
         flameSwordActive = false;
         fireballs = 0;
         flameSwordIndicator?.SetActive(false);
+        ArrangeBadges();
     }
 
     public void ArmourSet(int armourCount)
@@ -146,6 +152,26 @@ public sealed class UI_InGame : BaseTransitionPanel
     }
 
     public void Button_Pause() => CanvasController.Instance?.PauseGame();
+
+    /// <summary>Where the first powerup badge sits and how far apart they are, in canvas units.</summary>
+    public float badgeStartX = 180f, badgeSpacing = 130f;
+
+    // the badges of the powerups running now stand side by side from the left, with no gaps
+    void ArrangeBadges()
+    {
+        float x = badgeStartX;
+        Place(magnetIndicator, ref x);
+        Place(dashIndicator, ref x);
+        Place(flameSwordIndicator, ref x);
+    }
+
+    void Place(SceneObject? badge, ref float x)
+    {
+        if (badge == null || !badge.ActiveSelf) return;
+        var r = badge.GetComponent<UiRect>();
+        if (r != null) r.AnchoredPosition = new System.Numerics.Vector2(x, r.AnchoredPosition.Y);
+        x += badgeSpacing;
+    }
 
     static void Fill(UiImage? image, float current, float start)
     {

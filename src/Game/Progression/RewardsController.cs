@@ -1,0 +1,170 @@
+using System.Numerics;
+using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.UI.Menus;
+using SamuraiRun.Game.UI.Shell;
+using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
+
+namespace SamuraiRun.Game.Progression;
+
+/// <summary>
+/// Every grant of coins, gems or boosts outside a run: the balance changes and is saved at once, then a
+/// frame later the feedback plays (a burst of icons from where the reward was earned, a sound, and a
+/// banner naming each boost received).
+/// </summary>
+public sealed class RewardsController : Component
+{
+    public enum RewardType
+    {
+        Coins = 0,
+        Gems = 1,
+        Boosts = 2,
+    }
+
+    struct Pending
+    {
+        public RewardType type;
+        public int count;
+        public int boost;
+        public Vector2 at;
+        public int frame;
+    }
+
+    public static RewardsController? Instance { get; private set; }
+
+    public List<int> boostRewardChances = new() { 5, 4, 3, 2, 1 };
+    public UiTexture? coinSprite, gemSprite;
+    /// <summary>Entry i is the icon of the i-th boost kind of the boosts controller.</summary>
+    public List<UiTexture?> boostSprites = new();
+    public string boostRewardedText = "You received: {0}";
+    public int targetCoinRewardsOnScreen = 50;
+    public int targetGemRewardsOnScreen = 20;
+    public Audio2DElement? coinRewardAudio, gemRewardAudio, boostRewardAudio;
+
+    readonly List<Pending> pending = new(8);
+
+    /// <summary>The display text of a reward type, printed after an amount.</summary>
+    public static string DisplayText(RewardType type) => type switch
+    {
+        RewardType.Coins => GameController.COIN_SPRITE,
+        RewardType.Gems => GameController.GEM_SPRITE,
+        RewardType.Boosts => "<sprite=12>",
+        _ => type.ToString(),
+    };
+
+    /// <summary>How many coin icons a grant of <paramref name="count"/> coins shows.</summary>
+    public static int CoinIcons(int count, int most) => Math.Clamp((int)MathF.Pow(Math.Max(count, 0), 0.45f), 5, Math.Max(5, most));
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstUpdate() => UI_Rewards.Instance?.Setup(targetCoinRewardsOnScreen + targetGemRewardsOnScreen);
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A grant shown from the middle of the canvas.</summary>
+    public void Reward(RewardType type, int count)
+    {
+        var size = UI_Rewards.Instance?.CanvasSize ?? new Vector2(1920f, 1080f);
+        Reward(type, count, size.X * 0.5f, size.Y * 0.5f);
+    }
+
+    /// <summary>Grants at once and saves; the icons fly from (x, y) in canvas units a frame later.</summary>
+    public void Reward(RewardType type, int count, float x, float y)
+    {
+        count = Math.Max(count, 0);
+        var game = GameController.Instance;
+        var at = new Vector2(x, y);
+        switch (type)
+        {
+            case RewardType.Coins:
+                game?.AddCoins(count);
+                break;
+            case RewardType.Gems:
+                game?.AddGems(count);
+                break;
+            case RewardType.Boosts:
+                for (int i = 0; i < count; i++) GiveRandomBoost(at);
+                return;
+            default:
+                Log.Warning("RewardsController: unknown reward type " + (int)type);
+                return;
+        }
+        // a reward shown as paid is on disk before the next frame, whatever happens then
+        game?.SaveGameValues();
+        pending.Add(new Pending { type = type, count = count, at = at, frame = Clock.FrameCount });
+    }
+
+    /// <summary>One boost drawn by the weights (the first kind when they sum to nothing), owned and saved at once.</summary>
+    public void GiveRandomBoost(Vector2 at)
+    {
+        var boosts = BoostsController.Instance;
+        if (boosts == null || boosts.boosts.Count == 0)
+        {
+            Log.Warning("RewardsController: no boosts to grant");
+            return;
+        }
+        int n = Math.Min(boostRewardChances.Count, boosts.boosts.Count);
+        int total = 0;
+        for (int i = 0; i < n; i++) total += Math.Max(boostRewardChances[i], 0);
+        int chosen = 0;
+        if (total > 0)
+        {
+            int r = Random.Range(0, total);
+            for (int i = 0; i < n; i++)
+            {
+                int w = Math.Max(boostRewardChances[i], 0);
+                if (r < w) { chosen = i; break; }
+                r -= w;
+            }
+        }
+        boosts.AddBoost(boosts.boosts[chosen].type);
+        pending.Add(new Pending { type = RewardType.Boosts, count = 1, boost = chosen, at = at, frame = Clock.FrameCount });
+    }
+
+    protected override void OnUpdate()
+    {
+        int frame = Clock.FrameCount;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.frame >= frame) continue;
+            pending.RemoveAt(i--);
+            Play(p);
+        }
+    }
+
+    void Play(in Pending p)
+    {
+        var overlay = UI_Rewards.Instance;
+        switch (p.type)
+        {
+            case RewardType.Coins:
+                coinRewardAudio?.PlayAudio();
+                int coins = CoinIcons(p.count, targetCoinRewardsOnScreen);
+                for (int i = 0; i < coins; i++) overlay?.AddRewardSprite(coinSprite, p.at, 0.6f);
+                break;
+            case RewardType.Gems:
+                gemRewardAudio?.PlayAudio();
+                int gems = Math.Min(p.count, targetGemRewardsOnScreen);
+                for (int i = 0; i < gems; i++) overlay?.AddRewardSprite(gemSprite, p.at, 0.8f);
+                break;
+            case RewardType.Boosts:
+                boostRewardAudio?.PlayAudio();
+                var boosts = BoostsController.Instance;
+                if (boosts == null || p.boost >= boosts.boosts.Count) break;
+                var boost = boosts.boosts[p.boost];
+                var icon = p.boost < boostSprites.Count ? boostSprites[p.boost] : null;
+                UiNumberText.Split(TextLocalizer.GetTextValue(boostRewardedText), out var before, out var after);
+                CanvasController.Instance?.ShowBasicNotification(before + TextLocalizer.GetTextValue(boost.name) + after, icon);
+                overlay?.AddRewardSprite(icon, p.at, 1f);
+                break;
+        }
+    }
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => Instance = null;
+}
