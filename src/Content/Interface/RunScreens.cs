@@ -221,9 +221,10 @@ public static class RunScreens
         var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 880f)).Transform;
         UiKit.Label(card, "Title", "Run over", Top, new Vector2(0f, -40f), new Vector2(800f, 110f), 96f);
 
-        var badge = UiKit.Box(card, "NewBest", new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(380f, 100f), UiKit.GoldButton, 50f);
+        // top left of the card: the currency bar may sit top right
+        var badge = UiKit.Box(card, "NewBest", new Vector2(0f, 1f), new Vector2(-30f, 30f), new Vector2(380f, 100f), UiKit.GoldButton, 50f);
         badge.Shadow = true;
-        badge.Rect.Rotation = -8f;
+        badge.Rect.Rotation = 8f;
         UiKit.Label(badge.Transform, "Text", "New best!", Centre, Vector2.Zero, new Vector2(340f, 80f), 52f, color: new Vector4(0.3f, 0.12f, 0.02f, 1f));
         p.newBestBadge = badge.SceneObject;
 
