@@ -118,6 +118,18 @@ public static class FramesBenchmark
         sb.Append(",\"").Append(scenario.LiveName).Append("\":{\"median\":").Append(pm).Append(",\"max\":").Append(px).Append('}');
         sb.Append(",\"distance\":").Append(scenario.Distance.ToString("0.0", CultureInfo.InvariantCulture));
         sb.Append(",\"deaths\":").Append(scenario.Deaths);
+        sb.Append(",\"kills\":").Append(scenario.Kills);
+        sb.Append(",\"deathsByCause\":{");
+        bool firstCause = true;
+        var causes = scenario.DeathsByCause;
+        if (causes != null)
+            foreach (var (cause, count) in causes)
+            {
+                if (!firstCause) sb.Append(',');
+                firstCause = false;
+                sb.Append('"').Append(cause).Append("\":").Append(count);
+            }
+        sb.Append('}');
         sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
         sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
         scenario.AppendResults(sb);

@@ -15,6 +15,10 @@ public interface IBenchScenario
     float Distance { get; }
     /// <summary>Deaths so far; scenarios that play runs start a new one after each.</summary>
     int Deaths { get; }
+    /// <summary>Troopers cut down so far, over every run.</summary>
+    int Kills => 0;
+    /// <summary>Deaths so far by what caused them: the template of the hazard, or "fall"; null where there are none.</summary>
+    IReadOnlyDictionary<string, int>? DeathsByCause => null;
     /// <summary>Adds the scenario's own figures to the result's JSON object, each starting with a comma.</summary>
     void AppendResults(StringBuilder sb) { }
     /// <summary>Different areas run in so far (the start area included); 0 where there are none.</summary>

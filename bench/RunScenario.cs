@@ -35,6 +35,11 @@ public sealed class RunScenario : IBenchScenario
 
     public string Name => "run-" + area;
     public int Deaths { get; private set; }
+    public int Kills { get; private set; }
+    // room up front: a death mid-run must not allocate
+    readonly Dictionary<string, int> causes = new(64, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> DeathsByCause => causes;
+    int runKills;
     public float Distance => MathF.Max(best, LevelController.distance);
     public int BoostsUsed { get; private set; }
 
@@ -81,7 +86,12 @@ public sealed class RunScenario : IBenchScenario
         public DeathWatch(RunScenario s) => this.s = s;
         public void Run(World world)
         {
-            bool dead = PlayerController.Instance?.IsDead ?? false;
+            // the run record starts again with each run
+            int kills = SamuraiRun.Game.Flow.OrvelAnalytics.CurrentRunData.kills;
+            s.Kills += kills >= s.runKills ? kills - s.runKills : kills;
+            s.runKills = kills;
+            var player = PlayerController.Instance;
+            bool dead = player?.IsDead ?? false;
             var list = BoostsController.Instance;
             for (int i = 0; i < s.boosts.Length; i++)
             {
@@ -95,6 +105,9 @@ public sealed class RunScenario : IBenchScenario
             {
                 s.Deaths++;
                 s.best = MathF.Max(s.best, LevelController.distance);
+                var killer = player!.lastKiller;
+                string cause = killer == null ? "fall" : killer.SourceTemplate?.Name ?? killer.Name;
+                s.causes[cause] = s.causes.GetValueOrDefault(cause) + 1;
                 var run = OrvelAnalytics.CurrentRunData;
                 s.dashes += run.dashes;
                 s.armours += run.armours;

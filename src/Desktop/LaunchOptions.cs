@@ -19,7 +19,8 @@ public sealed class LaunchOptions
         "  --scene NAME        development scenes: test (lit primitives), ui (with the interface demo),\n" +
         "                      sounds (the run music with every effect in turn), samurai-course (a fixed\n" +
         "                      practice course), samurai-run, -jump, -slash, -slam, -death (the course\n" +
-        "                      played by itself, stopped at that moment for a screenshot)\n" +
+        "                      played by itself, stopped at that moment for a screenshot), troopers (the\n" +
+        "                      area's four troopers aiming, one cut down, stopped with its rag doll in the air)\n" +
         "  --area NAME         development aid: the area the run starts in (Desert, Industry, City, Arctic, Forest, Space)\n" +
         "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
         "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
@@ -39,7 +40,7 @@ public sealed class LaunchOptions
     public string? RecordAudioPath { get; private set; }
     /// <summary>A development scene to show instead of the game, or null.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death" };
+    public static readonly string[] Scenes = { "test", "ui", "sounds", "samurai-course", "samurai-run", "samurai-jump", "samurai-slash", "samurai-slam", "samurai-death", "troopers" };
     /// <summary>The area the level-alone run starts in; null for the default.</summary>
     public string? Area { get; private set; }
     /// <summary>The areas a run can start in: those with a scene of their own.</summary>

@@ -49,6 +49,12 @@ public static class Program
                 startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
                 return;
             }
+            if (options.Scene == "troopers")
+            {
+                AudioRig.Build(world, sounds).FadeIntoInGame(1f);
+                TrooperLineup.Boot(world, new GameLaunch { StartArea = options.Area ?? "Desert", Sounds = sounds });
+                return;
+            }
             if (options.Scene.StartsWith("samurai-", StringComparison.Ordinal))
             {
                 // the course builds its own audio

@@ -205,6 +205,32 @@ public static class SoundEffects
             + noise.Next() * MathF.Exp(-t * 80f) * 0.3f);
     }
 
+    /// <summary>A shot glancing off steel: a bright ping that bends down, with a short scrape.</summary>
+    public static AudioClip Ricochet(int sr)
+    {
+        var noise = new NoiseGenerator(113);
+        var hp = new StateVariableFilter();
+        var sweep = new PitchSweep(2600f, 1500f, 0.3f);
+        var ping = new Oscillator(Waveform.Sine);
+        return OneShot("ricochet", 0.34f, sr, 0.5f, (t, _) =>
+            ping.Next(sweep.At(t), sr) * MathF.Exp(-t * 11f) * MathF.Min(1f, t * 800f)
+            + hp.HighPass(noise.Next(), 3000f, 0.9f, sr) * MathF.Exp(-t * 45f) * 0.5f);
+    }
+
+    /// <summary>A blade through armour: a metallic clank over a dull body blow.</summary>
+    public static AudioClip TrooperHit(int sr)
+    {
+        var noise = new NoiseGenerator(127);
+        var bp = new StateVariableFilter();
+        var thud = new Oscillator(Waveform.Sine);
+        var samples = Render(0.3f, sr, (t, _) =>
+            Partials(t, 540f, ArmourRatios, 14f) * 0.55f
+            + bp.BandPass(noise.Next(), 1200f, 1.1f, sr) * MathF.Exp(-t * 30f) * 0.9f
+            + thud.Next(110f - 120f * t, sr) * MathF.Exp(-t * 20f) * 0.8f);
+        SoundShaping.SoftSaturate(samples, 1.3f);
+        return SoundShaping.FinishOneShot("trooper_hit", samples, sr, 0.75f);
+    }
+
     public static AudioClip BossHit(int sr)
     {
         var noise = new NoiseGenerator(83);

@@ -45,6 +45,8 @@ public sealed class SoundLibrary
             (() => SoundEffects.ObstacleBreak(sr), false),
             (() => SoundEffects.Explosion(sr), false),
             (() => SoundEffects.TrooperShot(sr), false),
+            (() => SoundEffects.Ricochet(sr), false),
+            (() => SoundEffects.TrooperHit(sr), false),
             (() => SoundEffects.BossHit(sr), false),
             (() => SoundEffects.BossRoar(sr), false),
             (() => SoundEffects.BossAlarm(sr), false),
@@ -87,6 +89,8 @@ public sealed class SoundLibrary
         ObstacleBreak = byName["obstacle_break"];
         Explosion = byName["explosion"];
         TrooperShot = byName["trooper_shot"];
+        Ricochet = byName["ricochet"];
+        TrooperHit = byName["trooper_hit"];
         BossHit = byName["boss_hit"];
         BossRoar = byName["boss_roar"];
         BossAlarm = byName["boss_alarm"];
@@ -127,6 +131,8 @@ public sealed class SoundLibrary
     public AudioClip ObstacleBreak { get; }
     public AudioClip Explosion { get; }
     public AudioClip TrooperShot { get; }
+    public AudioClip Ricochet { get; }
+    public AudioClip TrooperHit { get; }
     public AudioClip BossHit { get; }
     public AudioClip BossRoar { get; }
     public AudioClip BossAlarm { get; }

@@ -47,6 +47,8 @@ public static class RunScreens
             cc.tutorial = Tutorial(t);
             cc.notification = Notification(t, icons);
             cc.ship = ShipMessage(t);
+            cc.missions = MissionScreens.Missions(t);
+            cc.missionResults = MissionScreens.Results(t);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
@@ -131,7 +133,7 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Pause>(canvas, "UI_Pause", "Pop");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1040f, 860f)).Transform;
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, new Vector2(-400f, 0f), new Vector2(1040f, 860f)).Transform;
         UiKit.Label(card, "Title", "Paused", Top, new Vector2(0f, -40f), new Vector2(900f, 110f), 96f);
         p.distanceText = UiKit.Number(card, "Distance", "{0:0}M", Top, new Vector2(0f, -150f), new Vector2(700f, 80f), 64f, color: UiKit.Soft);
         p.autoDistanceSpacing = true;
@@ -147,12 +149,21 @@ public static class RunScreens
         p.musicMTB = UiKit.Switch(card, "Music", "Music", Bottom, new Vector2(-150f, 44f));
         p.soundMTB = UiKit.Switch(card, "Sound", "Sound", Bottom, new Vector2(150f, 44f));
         p.rumbleMTB = UiKit.Switch(card, "Vibration", "Vibration", new Vector2(1f, 0f), new Vector2(-40f, 44f));
-        p.panelsParent = UiKit.Obj(card, "Missions", Bottom, new Vector2(0f, 210f), new Vector2(900f, 10f));
+        p.panelsParent = MissionCard(p.Transform, p.panels, 540f);
 
         var quitPanel = UiKit.Confirmation(p.Transform, "Return to the dojo?", "Your run will end here.", out p.quitYesButton, out p.quitNoButton);
         // Escape reaches the resume button, which closes this confirmation first
         p.quitPanel = quitPanel;
         return p;
+    }
+
+    /// <summary>The missions of this run on a card beside a screen's own card.</summary>
+    static SceneObject MissionCard(Transform screen, List<MissionPanel> panels, float x)
+    {
+        var card = UiKit.CardAt(screen, "Missions", Centre, new Vector2(x, 0f), new Vector2(700f, 860f));
+        UiKit.Label(card.Transform, "Title", "Missions", Top, new Vector2(0f, -30f), new Vector2(600f, 90f), 72f);
+        MissionScreens.Stack(card.Transform, panels, -140f, 640f);
+        return card.SceneObject;
     }
 
     // ---- revive ----
@@ -221,7 +232,7 @@ public static class RunScreens
         p.runCoinsText = UiKit.Number(stats, "Coins", p.runCoinsString, Top, new Vector2(0f, -12f), new Vector2(940f, 64f), 50f);
         p.enemiesDefeatedText = UiKit.Number(stats, "Enemies", p.enemiesDefeatedString, Top, new Vector2(0f, -84f), new Vector2(940f, 64f), 50f);
         p.planetsVisitedText = UiKit.Number(stats, "Planets", p.planetsVisitedString, Top, new Vector2(0f, -156f), new Vector2(940f, 64f), 50f);
-        p.panelsParent = UiKit.Obj(card, "Missions", Top, new Vector2(0f, -596f), new Vector2(1000f, 10f));
+        p.panelsParent = MissionCard(p.Transform, p.panels, 590f);
 
         var again = UiKit.Button<UiButton>(card, "PlayAgain", "Play again", Bottom, new Vector2(0f, 146f), new Vector2(620f, 116f), UiKit.Primary, 56f);
         again.DefaultFocus = true;
@@ -309,6 +320,7 @@ public static class RunScreens
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent<UI_Rewards>();
         var rewards = o.AddComponent<RewardsController>();
+        UiService.For(canvas.SceneObject.World).Icons.Set(12, new UiIcon(icons.Rocket, new UiBox(0, 0, 1, 1), 1.05f));
         rewards.coinSprite = icons.Coin;
         rewards.gemSprite = icons.Gem;
         // in the order of the boost kinds: magnet, flame sword, armour, the two dashes

@@ -12,6 +12,10 @@ namespace SamuraiRun.Content.Interface;
 /// </summary>
 public static class UiKit
 {
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
     public static readonly Vector4 Card = new(0.11f, 0.09f, 0.2f, 0.96f);
     public static readonly Vector4 CardEdge = new(0.96f, 0.78f, 0.36f, 1f);
     public static readonly Vector4 Dim = new(0.02f, 0.01f, 0.06f, 0.62f);

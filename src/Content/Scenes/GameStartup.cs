@@ -35,7 +35,7 @@ public static class GameStartup
         GameExecutionOrder.Apply(world);
         RunEffects.Register(world);
         PowerupEffects.Register(world);
-        var templates = TemplateLibrary.CreateAll();
+        var templates = TemplateLibrary.CreateAll(launch.Sounds);
         var data = GameData.Load(templates);
         // the area scenes are built before the main scene: what they need of the data they find here
         world.SetService(data);

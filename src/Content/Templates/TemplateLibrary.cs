@@ -1,3 +1,4 @@
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Content.Templates;
@@ -19,8 +20,8 @@ public sealed class TemplateLibrary
 
     public Template? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 
-    /// <summary>Every family of templates the game ships.</summary>
-    public static TemplateLibrary CreateAll()
+    /// <summary>Every family of templates the game ships; without <paramref name="sounds"/> they are silent.</summary>
+    public static TemplateLibrary CreateAll(SoundLibrary? sounds = null)
     {
         var lib = new TemplateLibrary();
         Coins.Register(lib);
@@ -42,6 +43,8 @@ public sealed class TemplateLibrary
         ForestObstacles.Register(lib);
         ForestDecorations.Register(lib);
         SpaceLane.Register(lib);
+        EnemyShots.Register(lib, sounds);
+        Troopers.Register(lib, sounds);
         return lib;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class AutoplayPlanner
                 int flag = maskBit[i];
                 if (flag >= 0 && (s.Cut & (1UL << flag)) != 0) continue;
                 ref readonly var box = ref boxes[i];
+                if (box.Kind == SeenKind.Shielded) continue;
                 if (box.MaxY > s.Y - 1.5f && box.MinY < s.Y + height + 1.8f) return true;
             }
         }
@@ -132,8 +133,12 @@ public sealed partial class AutoplayPlanner
                         int flag = maskBit[i];
                         if (flag >= 0 && (s.Cut & (1UL << flag)) != 0) continue;
                         if (!Touches(b, j, s.Y)) continue;
-                        // a slam cuts what it dives into, shields too
-                        if (s.Slamming && flag >= 0 && b.Kind != SeenKind.Deadly) { s.Cut |= 1UL << flag; continue; }
+                        // a slam cuts what it dives into; a shield only from its open side
+                        if (s.Slamming && flag >= 0 && b.Kind != SeenKind.Deadly && (b.Kind != SeenKind.Shielded || OpenSide(b, j)))
+                        {
+                            s.Cut |= 1UL << flag;
+                            continue;
+                        }
                         hit = j;
                         return s;
                     }
@@ -146,7 +151,7 @@ public sealed partial class AutoplayPlanner
                 {
                     int i = bladeItems[k];
                     int flag = maskBit[i];
-                    if (flag < 0 || (s.Cut & (1UL << flag)) != 0) continue;
+                    if (flag < 0 || (s.Cut & (1UL << flag)) != 0 || boxes[i].Kind == SeenKind.Shielded) continue;
                     if (BladeTouches(boxes[i], j, y0)) { s.Cut |= 1UL << flag; s.Score += 0.4f; }
                 }
             }
@@ -155,10 +160,12 @@ public sealed partial class AutoplayPlanner
             float now = j * dt;
             // a platform's contact counts as ground, and ends a slam as the ground does
             s.Grounded = JumpRules.Stands(s.Y - rules.GroundY <= JumpRules.GroundReach, s.Vy) || held;
+            bool slamLanded = false;
             if (JumpRules.Ground(s.Grounded, ref s.JumpCount) == JumpRules.Footing.Landed && s.Slamming)
             {
                 s.Slamming = false;
                 s.SwordLeft = 0f;
+                slamLanded = true;
             }
 
             // the real buttons of this frame are read after its physics step, so decide them as the model does
@@ -167,7 +174,10 @@ public sealed partial class AutoplayPlanner
             s.Buttons.Read(jumpHeld, attackHeld, swiped: false, now, rules.SlamWindow);
 
             v = s.Vy;
-            if (!s.Slamming)
+            // the dive may meet the ground a frame later than the model says, and a press read while it
+            // still dives is lost: the careful pass does not count on a jump in the landing frame
+            bool landingLost = slamLanded && careful;
+            if (!s.Slamming && !landingLost)
             {
                 var rise = rules.Jumps.Apply(s.Buttons.Jump, now, ref s.JumpCount, ref s.JumpTime, ref v);
                 if (rise == JumpRules.Rise.Jump || rise == JumpRules.Rise.AirJump) s.Score -= 0.3f;
@@ -183,7 +193,7 @@ public sealed partial class AutoplayPlanner
                     s.Score -= 0.2f;
                 }
             }
-            else v = rules.Jumps.SlamVelocity;
+            else if (s.Slamming) v = rules.Jumps.SlamVelocity;
             if (s.SwordLeft > 0f && !s.Slamming) s.SwordLeft -= dt;
             if (s.Y > rules.Ceiling && v > 0f) s.Y = rules.Ceiling;
             s.Vy = v;
@@ -207,12 +217,16 @@ public sealed partial class AutoplayPlanner
         return b.MinX - shift - p < bodyX1 && b.MaxX - shift + p > bodyX0;
     }
 
+    // the open side, with the careful pass's room on the wrong side of it
+    bool OpenSide(in SeenBox b, int j) => centerX > b.OpenX - Shift(b, j) + (careful ? pad : 0f);
+
     bool Touches(in SeenBox b, int j, float y)
     {
         float shift = Shift(b, j);
+        float rise = b.SpeedY * Step * j;
         if (!b.Round)
-            return y < b.MaxY + padY && y + height > b.MinY - padY && b.MinX - shift - pad < bodyX1 && b.MaxX - shift + pad > bodyX0;
-        float cx = (b.MinX + b.MaxX) * 0.5f - shift, cy = (b.MinY + b.MaxY) * 0.5f;
+            return y < b.MaxY + rise + padY && y + height > b.MinY + rise - padY && b.MinX - shift - pad < bodyX1 && b.MaxX - shift + pad > bodyX0;
+        float cx = (b.MinX + b.MaxX) * 0.5f - shift, cy = (b.MinY + b.MaxY) * 0.5f + rise;
         float r = (b.MaxX - b.MinX) * 0.5f + pad;
         float dx = cx < bodyX0 ? bodyX0 - cx : cx > bodyX1 ? cx - bodyX1 : 0f;
         float dy = cy < y ? y - cy : cy > y + height ? cy - y - height : 0f;

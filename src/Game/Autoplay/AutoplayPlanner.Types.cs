@@ -10,6 +10,10 @@ public struct SeenBox
     public SeenKind Kind;
     /// <summary>Its own horizontal speed on top of the scroll (projectiles), world units per second.</summary>
     public float SpeedX;
+    /// <summary>Its vertical speed (shots aimed up or down), world units per second.</summary>
+    public float SpeedY;
+    /// <summary>Shielded: a slam cuts it only while the samurai's middle is right of this x (which scrolls with it).</summary>
+    public float OpenX;
     /// <summary>A ball that fills the box (boulders, saw blades): its corners are harmless.</summary>
     public bool Round;
     /// <summary>What gathering it is worth, in coins (a powerup is worth several).</summary>
@@ -23,6 +27,7 @@ public struct SeenBox
 
 /// <summary>
 /// Solid: a mid platform, landed on from above (a slam ends there too) and passed through from below.
+/// Shielded: the blade glances off; only a slam from its open side cuts it, any other touch is a hit.
 /// </summary>
 public enum SeenKind { Deadly, Attackable, Shielded, Solid, Coin }
 

@@ -110,6 +110,31 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             var kind = o is IAttackable ? SeenKind.Attackable : SeenKind.Deadly;
             AddColliders(o.SceneObject, kind, x0, x1, ahead, triggersOnly: true);
         }
+        // standing troopers (the level keeps them with the rag dolls) and what enemies have fired
+        var ragdollers = level.ragdollers;
+        for (int i = 0; i < ragdollers.Count; i++)
+        {
+            if (ragdollers[i] is not AO_Trooper t || !t.IsActiveAndEnabled || t.ragdolling || t.mainCollider == null) continue;
+            var shield = t as AO_Trooper_Shield;
+            float open = shield != null ? t.Transform.Position.X - shield.playerGSLeftXOffset : 0f;
+            AddCollider(t.mainCollider, shield != null ? SeenKind.Shielded : SeenKind.Attackable, x0, x1, ahead, 0f, 0f, open);
+        }
+        var misc = level.miscObjects;
+        for (int i = 0; i < misc.Count; i++)
+        {
+            var o = misc[i];
+            if (o is Obstacle_Projectile p && p.IsActiveAndEnabled && !p.Deactivating)
+            {
+                // what the shot flies on top of the scroll
+                var v = p.direction * (p.speed + scrollSpeed * p.scrollSpeedModifier);
+                AddColliders(p.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: true, speedX: v.X + scrollSpeed, speedY: v.Y);
+            }
+            else if (o is Obstacle_Thrown th && th.IsActiveAndEnabled && !th.deactivating)
+            {
+                var v = th.rigidbody?.Velocity ?? Vector3.Zero;
+                AddColliders(th.SceneObject, SeenKind.Deadly, x0, x1, ahead, triggersOnly: false, speedX: v.X, speedY: v.Y);
+            }
+        }
         var plats = level.midPlatforms;
         for (int i = 0; i < plats.Count; i++)
             if (plats[i].IsActiveAndEnabled) AddColliders(plats[i].SceneObject, SeenKind.Solid, x0, x1, ahead, triggersOnly: false);
@@ -194,7 +219,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         return true;
     }
 
-    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly, float worth = 1f)
+    void AddColliders(SceneObject o, SeenKind kind, float x0, float x1, List<SeenBox> ahead, bool triggersOnly, float worth = 1f, float speedX = 0f, float speedY = 0f)
     {
         colliders.Clear();
         o.GetComponentsInChildren(colliders);
@@ -203,9 +228,15 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             var col = colliders[c];
             if (!col.IsActiveAndEnabled) continue;
             if (triggersOnly != col.IsTrigger) continue;
-            var wb = col.WorldBounds;
-            if (wb.Max.X < x0 || wb.Min.X > x1) continue;
-            ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, 0f, col is SphereCollider, worth));
+            AddCollider(col, kind, x0, x1, ahead, speedX, speedY, 0f, worth);
         }
+    }
+
+    static void AddCollider(Collider col, SeenKind kind, float x0, float x1, List<SeenBox> ahead, float speedX, float speedY, float openX, float worth = 1f)
+    {
+        if (!col.IsActiveAndEnabled) return;
+        var wb = col.WorldBounds;
+        if (wb.Max.X < x0 || wb.Min.X > x1) return;
+        ahead.Add(new SeenBox(wb.Min.X, wb.Max.X, wb.Min.Y, wb.Max.Y, kind, speedX, col is SphereCollider, worth) { SpeedY = speedY, OpenX = openX });
     }
 }

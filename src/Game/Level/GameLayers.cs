@@ -9,6 +9,8 @@ public static class GameLayers
     public const int Pickup = 13;
     /// <summary>Decoration touch areas and the places kept clear of them; they see only each other.</summary>
     public const int Decoration = 14;
+    /// <summary>Cut-down troopers: they fall on the ground, the platforms and each other, and touch nothing else.</summary>
+    public const int EnemyRagdoll = 16;
     public const int Samurai = 24;
     public const int Ragdoll = 25;
     public const int SwordReach = 26;
@@ -24,5 +26,7 @@ public static class GameLayers
     {
         for (int other = 0; other < 32; other++)
             physics.SetLayerCollision(Decoration, other, other == Decoration);
+        for (int other = 0; other < 32; other++)
+            physics.SetLayerCollision(EnemyRagdoll, other, other == EnemyRagdoll || other == Ground || other == Platform);
     }
 }

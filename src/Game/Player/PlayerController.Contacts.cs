@@ -6,6 +6,9 @@ namespace SamuraiRun.Game.Player;
 
 public sealed partial class PlayerController
 {
+    /// <summary>What the samurai last died of; none after a fall out of the world.</summary>
+    public SceneObject? lastKiller { get; private set; }
+
     bool IgnoresContacts => playerState == PlayerState.Idle || playerState == PlayerState.Dead;
 
     void OnSamuraiTriggerEnter(Collider c)
@@ -50,6 +53,7 @@ public sealed partial class PlayerController
         ShakeCamera(0.1f, 0.1f, 0.1f);
         if (!invincible && armourState <= 0)
         {
+            lastKiller = host != null ? host.SceneObject : o;
             d.OnHit();
             PlayerDead();
         }

@@ -77,7 +77,11 @@ public sealed partial class PlayerController
             dashSource.Volume = GameMath.Lerp(dashSource.Volume, dashing ? dashSound.volume : 0f, 2f * dt);
 
         // 11
-        if (samurai != null && samurai.Transform.Position.Y < FallOutY && playerState != PlayerState.Dead) PlayerDead();
+        if (samurai != null && samurai.Transform.Position.Y < FallOutY && playerState != PlayerState.Dead)
+        {
+            lastKiller = null;
+            PlayerDead();
+        }
 
         // 12
         if (body != null && !body.IsKinematic) body.Velocity = targetVelocity;

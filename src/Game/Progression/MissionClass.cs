@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -54,7 +55,7 @@ public sealed class MissionClass
 
     int count;
     string? countKey, completionKey;
-    string? formatted;
+    string? formatted, struck;
     int formattedTarget = -1, formattedVersion = -1;
 
     public MissionType type { get => mission.type; set => mission.type = value; }
@@ -94,8 +95,19 @@ public sealed class MissionClass
                 formattedVersion = TextLocalizer.Version;
                 UiNumberText.Split(TextLocalizer.GetTextValue(description), out var before, out var after);
                 formatted = before + CountTarget + after;
+                struck = null;
             }
             return formatted;
+        }
+    }
+
+    /// <summary>The description struck through, as a met mission shows it.</summary>
+    public string StruckDescription
+    {
+        get
+        {
+            string text = FormattedDescription;
+            return struck ??= "<s> " + text + " </s>";
         }
     }
 
@@ -135,9 +147,24 @@ public sealed class MissionClass
     public void Save()
     {
         if (prefs == null) return;
+        Store();
+        CommitStore(prefs);
+    }
+
+    /// <summary>Writes the saved values into the store without committing it.</summary>
+    public void Store()
+    {
+        if (prefs == null) return;
         if (progress == ProgressType.Keep_Long) prefs.SetInt(CountKey, count);
         prefs.SetInt(CompletionKey, CompletionCount);
-        prefs.Commit();
+    }
+
+    /// <summary>Commits through the game's save point when it runs (one write for a burst), else at once.</summary>
+    internal static void CommitStore(PreferenceStore prefs)
+    {
+        var game = GameController.Instance;
+        if (game != null && !game.IsDestroyed) game.RequestSave();
+        else prefs.Commit();
     }
 
     public void Load()

@@ -51,11 +51,15 @@ public sealed class MissionController : Component
             allMissions[i].prefs = Prefs;
             allMissions[i].Load();
         }
+        // the slots are filled at once, so the screens made in the same load can lay their panels out
+        FillSlots();
     }
 
-    protected override void OnFirstUpdate()
+    void FillSlots()
     {
         if (allMissions.Count == 0) return;
+        // every key exists from now on, so the end of a run only overwrites them
+        for (int i = 0; i < allMissions.Count; i++) allMissions[i].Store();
         for (int s = 0; s < MAXMISSIONS; s++)
         {
             int id = Prefs.GetInt(SlotKey(s), -1);
@@ -122,7 +126,7 @@ public sealed class MissionController : Component
             }
             else m.EndRun();
         }
-        if (refilled) Prefs.Commit();
+        if (refilled) MissionClass.CommitStore(Prefs);
     }
 
     public void MissionComplete(MissionClass mission) =>

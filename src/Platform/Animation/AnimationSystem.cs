@@ -49,7 +49,9 @@ public sealed class AnimationSystem : IWorldSystem
         float dt = world.Time.DeltaTime, udt = world.Time.UnscaledDeltaTime;
         // walk a copy: listeners may enable or disable players while we go
         int n = count;
-        if (walk.Length < n) walk = new IAnimationStep?[players.Length];
+        // the walk's room follows the list's, which grows as players are made (at load, for pooled
+        // copies), not when a new high of them is enabled mid-run
+        if (walk.Length < players.Length) walk = new IAnimationStep?[players.Length];
         Array.Copy(players, walk, n);
         for (int i = 0; i < n; i++)
         {

@@ -42,7 +42,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Builds the simulation's side of bodies and colliders that came since the last step now rather
     /// than at the next step. Pools call it for copies they make up front, so a copy's first use builds nothing.</summary>
-    public void BuildPending() => ResolveStructure();
+    public void BuildPending()
+    {
+        ResolveStructure();
+        // switched-off parts waiting to be readied are readied now too, while their bodies are awake
+        if (collidersToPrepare.Count > 0 || jointsToPrepare.Count > 0) PrepareSwitchedOff();
+    }
 
     // ---- pair rules ----
 

@@ -41,6 +41,8 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
         new object[] { "obstacle_break", 0.15f, 0.6f },
         new object[] { "explosion", 0.6f, 2f },
         new object[] { "trooper_shot", 0.1f, 0.4f },
+        new object[] { "ricochet", 0.15f, 0.5f },
+        new object[] { "trooper_hit", 0.15f, 0.5f },
         new object[] { "boss_hit", 0.2f, 0.8f },
         new object[] { "boss_roar", 0.8f, 2.5f },
         new object[] { "boss_alarm", 0.6f, 2f },

@@ -83,6 +83,18 @@ public class WorldColliderTests
                 Assert.True(zone.IsTrigger, name);
                 Assert.True(Box(zone).Max.Y < 0f, name + ": the pass-through reaches the top");
             }
+            else if (o.GetComponent<Obstacle_Projectile>() != null || o.GetComponent<Obstacle_Thrown>() != null)
+            {
+                // what enemies fire: a trigger over the shot's head (its trail hurts no one), a solid ball for what is thrown
+                bool shot = o.GetComponent<Obstacle_Projectile>() != null;
+                Assert.Equal(GameLayers.Hazard, o.Layer);
+                var c = Assert.Single(own);
+                Assert.Equal(shot, c.IsTrigger);
+                Assert.NotNull(o.GetComponent<RigidBody>());
+                var head = Visible(o.Transform.GetChild(0).SceneObject);
+                var b = Box(c);
+                Assert.True(b.Size.X >= 0.5f * MathF.Min(head.Size.X, 2f * head.Size.Y) && b.Size.X <= head.Size.X + 0.3f, name + " touch " + b.Size + " against " + head.Size);
+            }
             else if (o.GetComponent<Obstacle>() != null)
             {
                 obstacles++;

@@ -52,7 +52,9 @@ public class PowerupPlayTests
         Assert.True(LevelController.distance - startDistance > duration * level.baseScrollSpeed * 1.2f);
         Assert.Equal(PlayerController.PlayerState.Running, player.playerState);
         Assert.True(player.invincible);
-        host.StepSeconds(player.dashPostInvincibleTime + 0.05f);
+        // in game time too: what the samurai cuts on the way holds the clock for a moment
+        float until = host.World.Time.Time + player.dashPostInvincibleTime + 0.05f;
+        host.StepUntil(() => host.World.Time.Time >= until, 120);
         Assert.False(player.invincible);
     }
 

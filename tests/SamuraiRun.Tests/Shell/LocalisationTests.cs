@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using SamuraiRun.Content.Data;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
@@ -111,7 +112,9 @@ public class LocalisationTests
         var values = new HashSet<string>(StringComparer.Ordinal);
         foreach (var key in table.Keys) values.Add(table.Get(key));
         var c = f.Canvas;
-        BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.pause!.quitPanel, c.revive, c.results, c.tutorial, c.notification, c.inGame!.jetpackTutorialPanel };
+        foreach (var m in MissionController.Instance!.allMissions)
+            Assert.False(table.Get(m.description).StartsWith(LocalisationTable.MissPrefix, StringComparison.Ordinal), m.name + ": description \"" + m.description + "\" has no text");
+        BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.pause!.quitPanel, c.revive, c.results, c.tutorial, c.notification, c.inGame!.jetpackTutorialPanel, c.missions };
         c.ShowBasicNotification(TextLocalizer.GetTextValue("Cube Ship coming for pickup..."), null);
         var texts = new List<UiText>();
         var numbers = new List<UiNumberText>();
@@ -128,7 +131,10 @@ public class LocalisationTests
             foreach (var t in texts)
             {
                 if (t.Text.Length == 0 || t.GetComponentInParent<UiNumberText>() != null) continue;
-                Assert.True(values.Contains(t.Text), screen.Name + "/" + t.Name + ": \"" + t.Text + "\" has no key in " + code);
+                // a mission's description is made from its key with the target in it
+                if (t.GetComponentInParent<MissionPanel>() is { Mission: { } m })
+                    Assert.Equal(m.ReadyToComplete ? m.StruckDescription : m.FormattedDescription, t.Text);
+                else Assert.True(values.Contains(t.Text), screen.Name + "/" + t.Name + ": \"" + t.Text + "\" has no key in " + code);
                 var ui = UiService.For(f.Host.World);
                 var layout = t.Measure(ui.Fonts, ui.Icons);
                 Assert.True(layout.Width <= t.Rect.Rect.Width + 0.5f && layout.Height <= t.Rect.Rect.Height + 0.5f,

@@ -14,7 +14,7 @@ internal sealed class RunScreensFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly string? SavePath;
 
-    public RunScreensFixture(bool tutorialSeen = true, bool saveToFile = false)
+    public RunScreensFixture(bool tutorialSeen = true, bool saveToFile = false, Action<PreferenceStore>? saved = null)
     {
         if (saveToFile)
         {
@@ -23,6 +23,7 @@ internal sealed class RunScreensFixture : IDisposable
         }
         Host = new HeadlessHost(seed: 7, preferences: SavePath != null ? new FilePreferenceBackend(SavePath) : null);
         if (tutorialSeen) Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+        saved?.Invoke(Host.World.Prefs);
         GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert" });
         Assert.True(Host.StepUntil(() => CanvasController.Instance != null && GameController.Instance != null, 600));
         if (tutorialSeen) Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));

@@ -240,6 +240,8 @@ public class RunScreensAllocationTests
         f.Canvas.revive!.coinButton!.Click();
         f.Shield();
         f.Host.StepSeconds(2f);
+        // no missions in play: one completed at the end of a run is saved, and saves may allocate
+        SamuraiRun.Game.Progression.MissionController.Instance!.activeMissions.Clear();
         var probe = new Probe();
         f.Host.World.AllocationProbe = probe;
         f.Kill();

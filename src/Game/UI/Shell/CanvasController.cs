@@ -1,6 +1,7 @@
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -131,7 +132,9 @@ public sealed class CanvasController : Component
 
     public void GoToMainMenu()
     {
+        MissionController.Instance?.EndOfRun();
         ShowIfInactive(currencyOverlay);
+        MissionController.Instance?.EndOfRun();
         DojoController.Instance?.RefreshPlanet();
         HideOverlays();
         IsMainMenu = true;
@@ -158,8 +161,9 @@ public sealed class CanvasController : Component
 
     public void CheckMissionResults(bool goingToMenu)
     {
-        // the mission-results screen joins here once missions can complete
-        if (missionResults is IMissionResultsPanel m && m.HasCompletedMissions())
+        // the mission-results screen, once it exists, pays completed missions first
+        var missions = MissionController.Instance;
+        if (missionResults is IMissionResultsPanel m && missions != null && missions.CheckMissionComplete())
         {
             HideIfActive(revive);
             HideOverlays();
@@ -169,6 +173,8 @@ public sealed class CanvasController : Component
             Push(missionResults);
             return;
         }
+        // nothing to pay: long progress is kept and short progress dropped now
+        MissionController.Instance?.EndOfRun();
         if (goingToMenu)
         {
             var game = GameController.Instance;
@@ -176,6 +182,7 @@ public sealed class CanvasController : Component
             else GoToMainMenu();
         }
         else GoToResults();
+        missions?.EndOfRun();
     }
 
     public void OpenShop(int state)
@@ -323,6 +330,9 @@ public sealed class CanvasController : Component
             if (!rects[i].SceneObject.ActiveSelf) { hidden.Add(rects[i].SceneObject); rects[i].SceneObject.SetActive(true); }
         var numbers = new List<UiNumberText>();
         var texts = new List<UiText>();
+        // the mission panels are laid out with the missions they will show
+        if (pause != null) MissionPanels.Fill(pause.panels, true);
+        if (results != null) MissionPanels.Fill(results.panels, true);
         try
         {
             ui.UpdateLayout();
@@ -420,5 +430,4 @@ public interface IMessagePanel
 public interface IMissionResultsPanel
 {
     bool GoToMenu { get; set; }
-    bool HasCompletedMissions();
 }

@@ -17,9 +17,9 @@ public sealed class UI_Pause : BaseTransitionPanel
     public LocalizedNumber? distanceText;
     public bool autoDistanceSpacing;
     public float distanceTextSpacingMod = 1f;
-    /// <summary>Where one panel per active mission goes; empty until missions can be shown here.</summary>
+    /// <summary>Where the panels of the active missions sit; they show the progress of this run.</summary>
     public SceneObject? panelsParent;
-    public readonly List<SceneObject> panels = new();
+    public readonly List<MissionPanel> panels = new(3);
     public BaseTransitionPanel? quitPanel;
     public UiButton? resumeButton, menuButton, quitYesButton, quitNoButton, retryButton, tutorialButton;
 
@@ -59,6 +59,7 @@ public sealed class UI_Pause : BaseTransitionPanel
             soundMTB?.SetState(audio.SoundVolume > 0f ? 1f : 0f);
         }
         rumbleMTB?.SetState(MobileVibrate.allowVibrate ? 1f : 0f);
+        MissionPanels.Fill(panels, true);
         if (distanceText != null)
         {
             if (distanceText.Number != null && autoDistanceSpacing) distanceText.Number.CellWidthEm = 0.6f * distanceTextSpacingMod;

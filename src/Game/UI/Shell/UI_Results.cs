@@ -20,6 +20,7 @@ public sealed class UI_Results : BaseTransitionPanel
     public string planetsVisitedString = "Planets Visited: {0}";
     public SceneObject? newBestBadge;
     public SceneObject? panelsParent;
+    public readonly List<MissionPanel> panels = new(3);
     public UiButton? playAgainButton, shopButton, menuButton;
 
     /// <summary>The distance the last showing submitted, and whether it beat the best.</summary>
@@ -59,6 +60,7 @@ public sealed class UI_Results : BaseTransitionPanel
         Set(runCoinsText, runCoinsString, run.coins);
         Set(enemiesDefeatedText, enemiesDefeatedString, run.kills);
         Set(planetsVisitedText, planetsVisitedString, run.planets);
+        MissionPanels.Fill(panels, true);
     }
 
     static void Set(LocalizedNumber? label, string key, int value)
