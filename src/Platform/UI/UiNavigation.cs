@@ -38,6 +38,9 @@ public sealed class UiNavigation : IWorldSystem
         }
     }
 
+    /// <summary>Space presses the focused button too, except where Space has another job (a jump key).</summary>
+    public bool SpacePresses { get; set; } = true;
+
     /// <summary>The button the keys act on, or null.</summary>
     public UiButton? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
 
@@ -65,7 +68,7 @@ public sealed class UiNavigation : IWorldSystem
         lastStick = stick;
         // Alt+Enter is the window's fullscreen key, not a press
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        bool press = (input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South);
+        bool press = (input.GetKeyDown(Key.Enter) && !alt) || (SpacePresses && input.GetKeyDown(Key.Space)) || input.GetGamepadButtonDown(GamepadButton.South);
         if (move == 0 && !press) return;
 
         Refresh();
