@@ -132,6 +132,7 @@ public static class FramesBenchmark
         sb.Append('}');
         sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
         sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
+        sb.Append(",\"missionsCompleted\":").Append(scenario.MissionsCompleted);
         scenario.AppendResults(sb);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);
         var screens = scenario.ScreensShown;

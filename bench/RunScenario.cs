@@ -47,6 +47,19 @@ public sealed class RunScenario : IBenchScenario
     public int AreasVisited => visited.Count;
     public int TripsCompleted { get; private set; }
 
+    /// <summary>Every completion on record: the benchmark starts from an empty save.</summary>
+    public int MissionsCompleted
+    {
+        get
+        {
+            var missions = MissionController.Instance;
+            if (missions == null) return 0;
+            int n = 0;
+            for (int i = 0; i < missions.allMissions.Count; i++) n += missions.allMissions[i].CompletionCount;
+            return n;
+        }
+    }
+
     // sized for every area, so counting allocates nothing
     readonly HashSet<AreaType> visited = new(8);
     AreaDatabase? lastArea;

@@ -47,6 +47,9 @@ public sealed class LaunchOptions
     public static readonly string[] Areas = Array.ConvertAll(GameStartup.AreaScenes, d => d.Name);
     /// <summary>Boosts armed for the first run (a development aid).</summary>
     public List<BoostClass.Type> Boosts { get; } = new();
+    /// <summary>A screen opened over the paused run once loaded (a development aid for looking at it), or null.</summary>
+    public string? Open { get; private set; }
+    public static readonly string[] Screens = { "missions", "mission-results" };
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
     /// <summary>The language chosen on the command line, or null for the system's.</summary>
@@ -134,6 +137,11 @@ public sealed class LaunchOptions
                             return ParseResult.Fail("--boost takes a list of: " + string.Join(", ", Enum.GetNames<BoostClass.Type>()));
                         o.Boosts.Add(type);
                     }
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, a, out var screen, out err)) return ParseResult.Fail(err);
+                    if (Array.IndexOf(Screens, screen) < 0) return ParseResult.Fail("--open takes one of: " + string.Join(", ", Screens) + ", not '" + screen + "'");
+                    o.Open = screen;
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out var code, out err)) return ParseResult.Fail(err);

@@ -40,7 +40,7 @@ public static class Program
                 var audio = AudioRig.Build(world, sounds);
                 if (levelAlone) audio.FadeIntoInGame(1f);
                 else audio.FadeIntoMainMenu(1f);
-                GameStartup.BuildWorld(world, new GameLaunch { LevelAlone = levelAlone, StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts });
+                GameStartup.BuildWorld(world, new GameLaunch { LevelAlone = levelAlone, StartArea = options.Area ?? "Desert", Sounds = sounds, Boosts = options.Boosts, Open = options.Open });
                 if (options.Autoplay)
                 {
                     AutoplayInput.Install(world, new GameAutoplayEyes(world));

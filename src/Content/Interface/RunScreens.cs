@@ -45,10 +45,11 @@ public static class RunScreens
             cc.revive = Revive(t);
             cc.results = Results(t);
             cc.tutorial = Tutorial(t);
-            cc.notification = Notification(t, icons);
-            cc.ship = ShipMessage(t);
+            // the banners come after every screen, so they show over them
             cc.missions = MissionScreens.Missions(t);
             cc.missionResults = MissionScreens.Results(t);
+            cc.notification = Notification(t, icons);
+            cc.ship = ShipMessage(t);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
@@ -220,9 +221,10 @@ public static class RunScreens
         var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 880f)).Transform;
         UiKit.Label(card, "Title", "Run over", Top, new Vector2(0f, -40f), new Vector2(800f, 110f), 96f);
 
-        var badge = UiKit.Box(card, "NewBest", new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(380f, 100f), UiKit.GoldButton, 50f);
+        // top left of the card: the currency bar may sit top right
+        var badge = UiKit.Box(card, "NewBest", new Vector2(0f, 1f), new Vector2(-30f, 30f), new Vector2(380f, 100f), UiKit.GoldButton, 50f);
         badge.Shadow = true;
-        badge.Rect.Rotation = -8f;
+        badge.Rect.Rotation = 8f;
         UiKit.Label(badge.Transform, "Text", "New best!", Centre, Vector2.Zero, new Vector2(340f, 80f), 52f, color: new Vector4(0.3f, 0.12f, 0.02f, 1f));
         p.newBestBadge = badge.SceneObject;
 

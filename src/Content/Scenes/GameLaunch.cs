@@ -11,4 +11,6 @@ public sealed class GameLaunch
     public SamuraiRun.Content.Audio.SoundLibrary? Sounds { get; set; }
     /// <summary>Boosts armed for the first run, as if chosen before it (a development aid).</summary>
     public IReadOnlyList<SamuraiRun.Game.Progression.BoostClass.Type> Boosts { get; set; } = Array.Empty<SamuraiRun.Game.Progression.BoostClass.Type>();
+    /// <summary>A screen to open over the paused run once loaded, to look at it: "missions" or "mission-results".</summary>
+    public string? Open { get; set; }
 }

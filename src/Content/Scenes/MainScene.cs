@@ -105,6 +105,7 @@ public static class MainScene
             return 0;
         });
         if (launch.LevelAlone) new SceneObject(world, "AreaCycler").AddComponent<AreaCycler>();
+        if (launch.Open != null) new SceneObject(world, "ScreenOpener").AddComponent<ScreenOpener>().screen = launch.Open;
         // last: it moves itself out of this scene when it wakes, which must not shift the objects still waking
         var game = new SceneObject(world, "GameController").AddComponent<GameController>();
         // while the ship comes and goes nothing new stands in the way; coins still come, the beam draws them in

@@ -31,7 +31,8 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             var canvas = CanvasController.Instance;
             if (canvas == null) return false;
             // the revive offer is left to run out, so a played run ends as a declined one does
-            return Settled(canvas.results) || (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun);
+            // the mission payments: a first press skips them, a second goes on to the results
+            return Settled(canvas.results) || Settled(canvas.missionResults) || (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class UI_Results : BaseTransitionPanel
         // the shop and the menu join once those screens exist
         shopButton?.SceneObject.SetActive(canvas?.shop != null);
         menuButton?.SceneObject.SetActive(canvas?.mainMenu != null);
+        PairOrCentre(shopButton, menuButton);
 
         var run = OrvelAnalytics.CurrentRunData;
         run.distance = (int)LevelController.distance;
@@ -61,6 +62,23 @@ public sealed class UI_Results : BaseTransitionPanel
         Set(enemiesDefeatedText, enemiesDefeatedString, run.kills);
         Set(planetsVisitedText, planetsVisitedString, run.planets);
         MissionPanels.Fill(panels, true);
+    }
+
+    /// <summary>How far the two lower buttons stand from the middle when both show.</summary>
+    public float pairOffset = 190f;
+
+    // two buttons side by side, or the one alone in the middle
+    void PairOrCentre(UiButton? left, UiButton? right)
+    {
+        bool l = left != null && left.SceneObject.ActiveSelf, r = right != null && right.SceneObject.ActiveSelf;
+        if (l) SetX(left!, r ? -pairOffset : 0f);
+        if (r) SetX(right!, l ? pairOffset : 0f);
+    }
+
+    static void SetX(UiButton b, float x)
+    {
+        var rect = b.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
     }
 
     static void Set(LocalizedNumber? label, string key, int value)

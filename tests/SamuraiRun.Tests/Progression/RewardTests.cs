@@ -1,0 +1,109 @@
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.UI.Shell;
+using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
+using static SamuraiRun.Game.Progression.RewardsController;
+
+namespace SamuraiRun.Tests.Progression;
+
+public sealed class RewardTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("rewards").FullName;
+    string SaveFile => Path.Combine(dir, "preferences.dat");
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    sealed class Rig : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly RewardsController Rewards;
+        public readonly UI_Rewards Overlay;
+        public readonly GameController Game;
+        public readonly BoostsController Boosts;
+        public readonly UI_Notification Banner;
+        public readonly UiTexture Coin = new("coin", 4, 4), Gem = new("gem", 4, 4);
+
+        public Rig(string file)
+        {
+            Host = new HeadlessHost(preferences: new FilePreferenceBackend(file));
+            (Rewards, Overlay, Game, Boosts, Banner) = Host.World.BuildHeld(() =>
+            {
+                var canvas = new SceneObject("Canvas");
+                canvas.AddComponent<UiRect>();
+                var overlay = canvas.AddComponent<UI_Rewards>();
+                var rewards = canvas.AddComponent<RewardsController>();
+                rewards.coinSprite = Coin;
+                rewards.gemSprite = Gem;
+                var boosts = new SceneObject("Boosts").AddComponent<BoostsController>();
+                boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Magnet, name = "Magnet Boost", cost = 300 });
+                boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Armour, name = "Armour Boost", cost = 500 });
+                var cc = new SceneObject("Screens").AddComponent<CanvasController>();
+                cc.notification = new SceneObject("Banner").AddComponent<UI_Notification>();
+                return (rewards, overlay, new SceneObject("Game").AddComponent<GameController>(), boosts, cc.notification);
+            });
+            Host.Step();
+        }
+
+        public int Flying(UiTexture t) => Overlay.activeSprites.Count(s => s.image.Texture == t);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(RewardType.Coins, 1, 5)]
+    [InlineData(RewardType.Coins, 100, 7)]
+    [InlineData(RewardType.Coins, 1000, 22)]
+    [InlineData(RewardType.Coins, 10000, 50)]
+    [InlineData(RewardType.Gems, 3, 3)]
+    [InlineData(RewardType.Gems, 0, 0)]
+    [InlineData(RewardType.Gems, 40, 20)]
+    public void A_grant_is_on_disk_at_once_and_its_burst_follows_a_frame_later(RewardType type, int count, int icons)
+    {
+        using var rig = new Rig(SaveFile);
+        int coins = rig.Game.coins, gems = rig.Game.gems;
+        rig.Rewards.Reward(type, count, 300f, 200f);
+        bool isCoins = type == RewardType.Coins;
+        var disk = new PreferenceStore(new FilePreferenceBackend(SaveFile));
+        Assert.Equal(isCoins ? coins + count : coins, disk.GetInt(GameController.COINS_NAME, -1));
+        Assert.Equal(isCoins ? gems : gems + count, disk.GetInt(GameController.GEMS_NAME, -1));
+        Assert.Empty(rig.Overlay.activeSprites);
+        rig.Host.Step();
+        Assert.Equal(icons, rig.Flying(isCoins ? rig.Coin : rig.Gem));
+    }
+
+    [Fact]
+    public void Icons_fly_out_fade_and_go_back_to_the_pool_and_a_burst_beyond_the_pool_reuses_the_oldest()
+    {
+        using var rig = new Rig(SaveFile);
+        Assert.Equal(70, rig.Overlay.PoolSize);
+        rig.Rewards.Reward(RewardType.Coins, 10000, 500f, 500f);
+        rig.Host.Step();
+        rig.Rewards.Reward(RewardType.Gems, 20, 100f, 100f);
+        rig.Rewards.Reward(RewardType.Coins, 10000, 100f, 100f);
+        rig.Host.Step();
+        Assert.Equal(70, rig.Overlay.activeSprites.Count);
+        Assert.Equal(20, rig.Flying(rig.Gem));
+        var first = rig.Overlay.activeSprites[0].image.Rect.AnchoredPosition;
+        rig.Host.StepSeconds(0.5f);
+        Assert.NotEqual(first, rig.Overlay.activeSprites[0].image.Rect.AnchoredPosition);
+        rig.Host.StepSeconds(1.5f);
+        Assert.Empty(rig.Overlay.activeSprites);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0 }, BoostClass.Type.Magnet)]
+    [InlineData(new[] { 0, 3 }, BoostClass.Type.Armour)]
+    [InlineData(new[] { 5, 0, 9 }, BoostClass.Type.Magnet)]
+    public void Boosts_are_drawn_by_their_weights_owned_at_once_and_each_is_announced(int[] weights, BoostClass.Type expected)
+    {
+        using var rig = new Rig(SaveFile);
+        rig.Rewards.boostRewardChances = weights.ToList();
+        rig.Rewards.Reward(RewardType.Boosts, 2, 0f, 0f);
+        Assert.Equal(2, rig.Boosts.Find(expected)!.Count);
+        Assert.Equal(2, new PreferenceStore(new FilePreferenceBackend(SaveFile)).GetInt("bstC" + (int)expected, -1));
+        rig.Host.Step();
+        Assert.Equal(2, (rig.Banner.CurrentText != null ? 1 : 0) + rig.Banner.notifications.Count);
+        Assert.Equal(2, rig.Overlay.activeSprites.Count);
+    }
+}
