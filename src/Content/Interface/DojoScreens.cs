@@ -49,7 +49,9 @@ public static class DojoScreens
         play.DefaultFocus = true;
         p.playButton = play;
         p.areasButton = UiKit.Button<UiButton>(t, "Areas", "Planets", TopLeft, new Vector2(x, -460f), new Vector2(440f, 108f), UiKit.Secondary, 50f);
-        p.settingsButton = UiKit.Button<UiButton>(t, "Settings", "Settings", TopLeft, new Vector2(x, -590f), new Vector2(440f, 108f), UiKit.Secondary, 50f);
+        // settings and missions share a row, clear of the quit button below
+        p.settingsButton = UiKit.Button<UiButton>(t, "Settings", "Settings", TopLeft, new Vector2(x, -590f), new Vector2(270f, 108f), UiKit.Secondary, 44f);
+        p.missionsButton = UiKit.Button<UiButton>(t, "Missions", "Missions", TopLeft, new Vector2(x + 290f, -590f), new Vector2(270f, 108f), UiKit.GoldButton, 44f);
         // the missions and shop buttons join this column as their screens arrive
         p.extraButtonsParent = UiKit.Obj(t, "MoreScreens", TopLeft, new Vector2(x, -720f), new Vector2(440f, 108f));
         p.quitButton = UiKit.Button<UiButton>(t, "Quit", "Quit", BottomLeft, new Vector2(x, 240f), new Vector2(320f, 96f), UiKit.Quiet, 44f);
