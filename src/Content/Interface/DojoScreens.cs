@@ -43,6 +43,8 @@ public static class DojoScreens
 
         // a dark wash down the left keeps the menu readable on the paper walls
         var wash = UiKit.Box(t, "Wash", BottomLeft, new Vector2(-200f, -200f), new Vector2(960f, 1480f), new Vector4(0.05f, 0.03f, 0.08f, 0.62f), 0f);
+        // past the layout's top and bottom, which a squarer window shows
+        wash.Rect.Stretch(-300f, -400f, 1160f, -400f);
         UiKit.Label(t, "Title", "Samurai Run", TopLeft, new Vector2(80f, -60f), new Vector2(640f, 140f), 110f);
         float x = 100f;
         var play = UiKit.Button<UiButton>(t, "Play", "Play", TopLeft, new Vector2(x, -300f), new Vector2(520f, 140f), UiKit.Primary, 70f);
@@ -97,6 +99,7 @@ public static class DojoScreens
     // ---- areas ----
 
     const float PanelWidth = 330f;
+    static readonly Vector4 PriceInk = new(0.3f, 0.14f, 0.03f, 1f);
 
     static UI_Areas Areas(Transform canvas, AreaIcons icons)
     {
@@ -129,7 +132,8 @@ public static class DojoScreens
         var price = UiKit.Obj(buy.Transform, "Price", Centre, Vector2.Zero, new Vector2(260f, 90f)).AddComponent<UiNumberText>();
         price.FontSize = 54f;
         price.Align = TextAlign.Center;
-        price.Color = UiKit.Cream;
+        // dark on the gold button: cream would wash out
+        price.Color = PriceInk;
         price.Format = GameController.COIN_SPRITE + " {0}";
         panel.priceText = price;
         var label = UiKit.Obj(buy.Transform, "PriceText", Centre, Vector2.Zero, new Vector2(260f, 90f)).AddComponent<UiText>();
@@ -140,7 +144,7 @@ public static class DojoScreens
         label.Wrap = true;
         label.Bold = true;
         label.Align = TextAlign.Center;
-        label.Color = UiKit.Cream;
+        label.Color = PriceInk;
         panel.priceLabel = label;
         return panel;
     }
