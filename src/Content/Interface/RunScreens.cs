@@ -161,7 +161,8 @@ public static class RunScreens
     /// <summary>The missions of this run on a card beside a screen's own card.</summary>
     static SceneObject MissionCard(Transform screen, List<MissionPanel> panels, float x)
     {
-        var card = UiKit.CardAt(screen, "Missions", Centre, new Vector2(x, 0f), new Vector2(700f, 860f));
+        // shorter than the screen's card and level with its foot, clear of the currency bar above
+        var card = UiKit.CardAt(screen, "Missions", Centre, new Vector2(x, -30f), new Vector2(700f, 800f));
         UiKit.Label(card.Transform, "Title", "Missions", Top, new Vector2(0f, -30f), new Vector2(600f, 90f), 72f);
         MissionScreens.Stack(card.Transform, panels, -140f, 640f);
         return card.SceneObject;
@@ -218,7 +219,8 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Results>(canvas, "UI_Results", "SlideUp");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 880f)).Transform;
+        // to the left, as on the pause screen, so the missions card beside it covers nothing
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, new Vector2(-400f, 0f), new Vector2(1040f, 880f)).Transform;
         UiKit.Label(card, "Title", "Run over", Top, new Vector2(0f, -40f), new Vector2(800f, 110f), 96f);
 
         // top left of the card: the currency bar may sit top right
@@ -228,19 +230,20 @@ public static class RunScreens
         UiKit.Label(badge.Transform, "Text", "New best!", Centre, Vector2.Zero, new Vector2(340f, 80f), 52f, color: new Vector4(0.3f, 0.12f, 0.02f, 1f));
         p.newBestBadge = badge.SceneObject;
 
-        p.distanceText = UiKit.Number(card, "Distance", p.distanceString, Top, new Vector2(0f, -170f), new Vector2(1000f, 100f), 84f);
-        p.highscoreText = UiKit.Number(card, "HighScore", p.highscoreString, Top, new Vector2(0f, -270f), new Vector2(1000f, 70f), 56f, color: UiKit.Soft);
-        var stats = UiKit.Box(card, "Stats", Top, new Vector2(0f, -360f), new Vector2(1000f, 230f), new Vector4(0f, 0f, 0f, 0.25f), 30f).Transform;
-        p.runCoinsText = UiKit.Number(stats, "Coins", p.runCoinsString, Top, new Vector2(0f, -12f), new Vector2(940f, 64f), 50f);
-        p.enemiesDefeatedText = UiKit.Number(stats, "Enemies", p.enemiesDefeatedString, Top, new Vector2(0f, -84f), new Vector2(940f, 64f), 50f);
-        p.planetsVisitedText = UiKit.Number(stats, "Planets", p.planetsVisitedString, Top, new Vector2(0f, -156f), new Vector2(940f, 64f), 50f);
+        p.distanceText = UiKit.Number(card, "Distance", p.distanceString, Top, new Vector2(0f, -170f), new Vector2(960f, 100f), 84f);
+        p.highscoreText = UiKit.Number(card, "HighScore", p.highscoreString, Top, new Vector2(0f, -270f), new Vector2(960f, 70f), 56f, color: UiKit.Soft);
+        var stats = UiKit.Box(card, "Stats", Top, new Vector2(0f, -360f), new Vector2(940f, 230f), new Vector4(0f, 0f, 0f, 0.25f), 30f).Transform;
+        p.runCoinsText = UiKit.Number(stats, "Coins", p.runCoinsString, Top, new Vector2(0f, -12f), new Vector2(880f, 64f), 50f);
+        p.enemiesDefeatedText = UiKit.Number(stats, "Enemies", p.enemiesDefeatedString, Top, new Vector2(0f, -84f), new Vector2(880f, 64f), 50f);
+        p.planetsVisitedText = UiKit.Number(stats, "Planets", p.planetsVisitedString, Top, new Vector2(0f, -156f), new Vector2(880f, 64f), 50f);
         p.panelsParent = MissionCard(p.Transform, p.panels, 590f);
 
         var again = UiKit.Button<UiButton>(card, "PlayAgain", "Play again", Bottom, new Vector2(0f, 146f), new Vector2(620f, 116f), UiKit.Primary, 56f);
         again.DefaultFocus = true;
         p.playAgainButton = again;
         p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 24f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
-        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
+        // the back key leads home to the dojo
+        p.menuButton = UiKit.Button<BackButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
         return p;
     }
 
