@@ -14,7 +14,7 @@ namespace SamuraiRun.Content.Scenes;
 public sealed class TrooperLineup : Component, IWorldSystem
 {
     static readonly string[] Kinds = { "Normal", "Gat", "Shotgun", "Shield" };
-    const float FirstX = 5.5f, Spacing = 4.5f;
+    const float FirstX = 5.5f, Spacing = 3.6f;
 
     float placedAt = -1f;
     bool cut, frozen, jump;
@@ -25,7 +25,10 @@ public sealed class TrooperLineup : Component, IWorldSystem
         // straight into the run: no first-run tutorial in the way
         world.Prefs.SetInt(SamuraiRun.Game.Flow.GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(world, launch);
-        new SceneObject(world, "TrooperLineup").AddComponent<TrooperLineup>();
+        var o = new SceneObject(world, "TrooperLineup");
+        // the loading scene it is made in goes away once the game has loaded
+        SceneObject.KeepAcrossScenes(o);
+        o.AddComponent<TrooperLineup>();
     }
 
     protected override void OnCreate() => World.AddSystem(SystemPhase.AfterInput, this);

@@ -18,9 +18,9 @@ public class DojoStartTests
         public UI_MainMenu Menu => (UI_MainMenu)Canvas.mainMenu!;
         public GameController Game => GameController.Instance!;
 
-        public Dojo(bool seenTutorial = true, Action<PreferenceStore>? prefs = null)
+        public Dojo(bool seenTutorial = true, Action<PreferenceStore>? prefs = null, IPreferenceBackend? backend = null)
         {
-            Host = new HeadlessHost(3);
+            Host = new HeadlessHost(3, preferences: backend);
             if (seenTutorial) Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
             prefs?.Invoke(Host.World.Prefs);
             GameStartup.BuildWorld(Host.World, new GameLaunch { LevelAlone = false, StartArea = "Desert" });
