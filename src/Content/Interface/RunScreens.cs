@@ -1,6 +1,8 @@
 using System.Numerics;
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
@@ -50,6 +52,7 @@ public static class RunScreens
             cc.missionResults = MissionScreens.Results(t);
             cc.notification = Notification(t, icons);
             cc.ship = ShipMessage(t);
+            cc.boss = BossWarning(t, world);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
@@ -242,7 +245,8 @@ public static class RunScreens
         again.DefaultFocus = true;
         p.playAgainButton = again;
         p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 24f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
-        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
+        // the back key leads home to the dojo
+        p.menuButton = UiKit.Button<BackButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
         return p;
     }
 
@@ -329,6 +333,18 @@ public static class RunScreens
         rewards.gemSprite = icons.Gem;
         // in the order of the boost kinds: magnet, flame sword, armour, the two dashes
         rewards.boostSprites.AddRange(new UiTexture?[] { icons.Magnet, icons.Flame, icons.Shield, icons.Rocket, icons.Rocket });
+    }
+
+    // ---- the boss warning ----
+
+    static UI_Boss BossWarning(Transform canvas, World world)
+    {
+        var p = UiKit.Screen<UI_Boss>(canvas, "UI_Boss", "Banner");
+        p.GetComponent<UiGroup>()!.BlocksPointer = false;
+        var card = UiKit.CardAt(p.Transform, "Card", Top, new Vector2(0f, -300f), new Vector2(1000f, 150f), new Vector4(0.45f, 0.06f, 0.05f, 0.92f)).Transform;
+        UiKit.Label(card, "Text", "Boss approaching!", Centre, Vector2.Zero, new Vector2(940f, 120f), 72f, color: new Vector4(1f, 0.86f, 0.3f, 1f));
+        if (world.TryGetService<SoundLibrary>(out var sounds)) p.warningAudio = new Audio3DElement(sounds.BossAlarm, 0.8f);
+        return p;
     }
 
     // ---- fade ----
