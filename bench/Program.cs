@@ -6,7 +6,7 @@ namespace SamuraiRun.Bench;
 
 /// <summary>
 /// Benchmarks: `frames` (one scenario for a stretch of game time), `scaling` (simulation cost with
-/// 0, 50, 200 and 1000 live objects). Each prints JSON on standard output.
+/// 0, 50, 200 and 1000 live objects), `soak`, `render` and `startup`. Each prints JSON on standard output.
 /// </summary>
 public static class Program
 {
@@ -101,10 +101,11 @@ public static class Program
     // what each benchmark takes; a value that is not a number fails here rather than running the default
     static readonly Dictionary<string, string[]> Takes = new()
     {
-        ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "trace-allocations" },
+        ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "frame-ms", "trace-allocations", "boost" },
         ["scaling"] = new[] { "seconds", "seed" },
         ["render"] = new[] { "frames", "msaa" },
         ["soak"] = new[] { "minutes", "seed", "area" },
+        ["startup"] = new[] { "runs" },
     };
 
     static readonly Dictionary<string, (Func<string, bool> Ok, string Needs)> Values = new()
@@ -115,6 +116,8 @@ public static class Program
         ["size"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _), "a whole number, 0 or more"),
         ["frames"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
         ["msaa"] = (v => v is "on" or "off", "on or off"),
+        ["frame-ms"] = (Positive, "a number above 0"),
+        ["runs"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
     };
 
     static bool Positive(string v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0f && float.IsFinite(f);

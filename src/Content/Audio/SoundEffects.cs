@@ -278,6 +278,31 @@ public static class SoundEffects
         });
     }
 
+    /// <summary>The worm moving under the sand: a low, grinding noise loop.</summary>
+    public static AudioClip WormRumble(int sr)
+    {
+        var noise = new NoiseGenerator(101);
+        var lp = new StateVariableFilter();
+        var sub = new Oscillator(Waveform.Sine);
+        return Loop("worm_rumble", 2f, sr, 0.6f, (t, _) =>
+        {
+            float grind = 1f + 0.35f * MathF.Sin(2f * MathF.PI * 1.5f * t);
+            return lp.LowPass(noise.Next(), 140f * grind, 1.4f, sr) * 1.6f + sub.Next(38f, sr) * 0.35f;
+        });
+    }
+
+    /// <summary>The worm's spit: a wet, falling gulp.</summary>
+    public static AudioClip WormSpit(int sr)
+    {
+        var osc = new Oscillator(Waveform.Triangle);
+        var noise = new NoiseGenerator(103);
+        var lp = new OnePoleFilter();
+        var sweep = new PitchSweep(520f, 120f, 0.25f);
+        return OneShot("worm_spit", 0.32f, sr, 0.6f, (t, _) =>
+            osc.Next(sweep.At(t), sr) * MathF.Exp(-t * 9f)
+            + lp.LowPass(noise.Next(), 1800f, sr) * MathF.Exp(-t * 22f) * 0.6f);
+    }
+
     public static AudioClip ShipHum(int sr)
     {
         var a = new Oscillator(Waveform.Saw);

@@ -50,6 +50,8 @@ public sealed class SoundLibrary
             (() => SoundEffects.BossHit(sr), false),
             (() => SoundEffects.BossRoar(sr), false),
             (() => SoundEffects.BossAlarm(sr), false),
+            (() => SoundEffects.WormRumble(sr), true),
+            (() => SoundEffects.WormSpit(sr), false),
             (() => SoundEffects.ShipHum(sr), true),
             (() => SoundEffects.ShipWhoosh(sr), false),
             (() => SoundEffects.Beam(sr), true),
@@ -94,6 +96,8 @@ public sealed class SoundLibrary
         BossHit = byName["boss_hit"];
         BossRoar = byName["boss_roar"];
         BossAlarm = byName["boss_alarm"];
+        WormRumble = byName["worm_rumble"];
+        WormSpit = byName["worm_spit"];
         ShipHum = byName["ship_hum"];
         ShipWhoosh = byName["ship_whoosh"];
         Beam = byName["beam"];
@@ -136,6 +140,8 @@ public sealed class SoundLibrary
     public AudioClip BossHit { get; }
     public AudioClip BossRoar { get; }
     public AudioClip BossAlarm { get; }
+    public AudioClip WormRumble { get; }
+    public AudioClip WormSpit { get; }
     public AudioClip ShipHum { get; }
     public AudioClip ShipWhoosh { get; }
     public AudioClip Beam { get; }

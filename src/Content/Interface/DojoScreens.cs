@@ -24,6 +24,7 @@ public static class DojoScreens
     {
         cc.mainMenu = MainMenu(canvas);
         cc.area = Areas(canvas, icons);
+        cc.settings = Settings(canvas);
         var currency = CurrencyOverlay(canvas);
         cc.currencyOverlay = currency;
     }
@@ -48,7 +49,9 @@ public static class DojoScreens
         play.DefaultFocus = true;
         p.playButton = play;
         p.areasButton = UiKit.Button<UiButton>(t, "Areas", "Planets", TopLeft, new Vector2(x, -460f), new Vector2(440f, 108f), UiKit.Secondary, 50f);
-        p.settingsButton = UiKit.Button<UiButton>(t, "Settings", "Settings", TopLeft, new Vector2(x, -590f), new Vector2(440f, 108f), UiKit.Secondary, 50f);
+        // settings and missions share a row, clear of the quit button below
+        p.settingsButton = UiKit.Button<UiButton>(t, "Settings", "Settings", TopLeft, new Vector2(x, -590f), new Vector2(270f, 108f), UiKit.Secondary, 44f);
+        p.missionsButton = UiKit.Button<UiButton>(t, "Missions", "Missions", TopLeft, new Vector2(x + 290f, -590f), new Vector2(270f, 108f), UiKit.GoldButton, 44f);
         // the missions and shop buttons join this column as their screens arrive
         p.extraButtonsParent = UiKit.Obj(t, "MoreScreens", TopLeft, new Vector2(x, -720f), new Vector2(440f, 108f));
         p.quitButton = UiKit.Button<UiButton>(t, "Quit", "Quit", BottomLeft, new Vector2(x, 240f), new Vector2(320f, 96f), UiKit.Quiet, 44f);
@@ -140,5 +143,44 @@ public static class DojoScreens
         label.Color = UiKit.Cream;
         panel.priceLabel = label;
         return panel;
+    }
+
+    // ---- settings ----
+
+    static readonly string[] RowKeys =
+    {
+        "Music volume", "Sound volume", "Language", "Fullscreen", "Frame cap", "VSync", "Reduce shake and flashes",
+        "Jump", "Strike", "Pause", "Reset controls",
+    };
+
+    static UI_Settings Settings(Transform canvas)
+    {
+        var p = UiKit.Screen<UI_Settings>(canvas, "UI_Settings", "SlideUp");
+        UiKit.Backdrop(p.Transform);
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1800f, 1000f)).Transform;
+        UiKit.Label(card, "Title", "Settings", Top, new Vector2(0f, -30f), new Vector2(1000f, 110f), 88f);
+        UiKit.Label(card, "Controls", "Controls", Top, new Vector2(430f, -150f), new Vector2(800f, 60f), 48f, color: UiKit.Soft);
+        for (int i = 0; i < UI_Settings.RowCount; i++)
+        {
+            bool controls = i >= (int)UI_Settings.Row.Jump;
+            int slot = controls ? i - (int)UI_Settings.Row.Jump + 1 : i;
+            var at = new Vector2(controls ? 430f : -430f, -150f - slot * 104f);
+            var color = i == (int)UI_Settings.Row.Reset ? UiKit.Quiet : UiKit.Secondary;
+            var button = UiKit.Button<UiButton>(card, RowKeys[i], "", Top, at, new Vector2(820f, 90f), color, 40f);
+            if (i == 0) button.DefaultFocus = true;
+            UiKit.Label(button.Transform, "Label", RowKeys[i], new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(480f, 70f), 38f, TextAlign.Left);
+            var value = UiKit.Obj(button.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 70f)).AddComponent<UiText>();
+            value.FontSize = 38f;
+            value.AutoSize = true;
+            value.MaxSize = 38f;
+            value.MinSize = 20f;
+            value.Bold = true;
+            value.Align = TextAlign.Right;
+            value.Color = UiKit.Cream;
+            p.rowButtons[i] = button;
+            p.valueTexts[i] = value;
+        }
+        p.backButton = UiKit.Button<BackButton>(card, "Back", "Back", Bottom, new Vector2(0f, 36f), new Vector2(400f, 104f), UiKit.Primary, 48f);
+        return p;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Data;
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
@@ -50,6 +52,7 @@ public static class RunScreens
             cc.missionResults = MissionScreens.Results(t);
             cc.notification = Notification(t, icons);
             cc.ship = ShipMessage(t);
+            cc.boss = BossWarning(t, world);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
             Rewards(t, icons);
@@ -150,7 +153,7 @@ public static class RunScreens
         p.musicMTB = UiKit.Switch(card, "Music", "Music", Bottom, new Vector2(-150f, 44f));
         p.soundMTB = UiKit.Switch(card, "Sound", "Sound", Bottom, new Vector2(150f, 44f));
         p.rumbleMTB = UiKit.Switch(card, "Vibration", "Vibration", new Vector2(1f, 0f), new Vector2(-40f, 44f));
-        p.panelsParent = MissionCard(p.Transform, p.panels, 540f);
+        p.panelsParent = MissionCard(p.Transform, p.panels, 560f);
 
         var quitPanel = UiKit.Confirmation(p.Transform, "Return to the dojo?", "Your run will end here.", out p.quitYesButton, out p.quitNoButton);
         // Escape reaches the resume button, which closes this confirmation first
@@ -161,9 +164,10 @@ public static class RunScreens
     /// <summary>The missions of this run on a card beside a screen's own card.</summary>
     static SceneObject MissionCard(Transform screen, List<MissionPanel> panels, float x)
     {
-        var card = UiKit.CardAt(screen, "Missions", Centre, new Vector2(x, 0f), new Vector2(700f, 860f));
-        UiKit.Label(card.Transform, "Title", "Missions", Top, new Vector2(0f, -30f), new Vector2(600f, 90f), 72f);
-        MissionScreens.Stack(card.Transform, panels, -140f, 640f);
+        // low enough to clear the currency bar in the top right corner
+        var card = UiKit.CardAt(screen, "Missions", Centre, new Vector2(x, -30f), new Vector2(620f, 800f));
+        UiKit.Label(card.Transform, "Title", "Missions", Top, new Vector2(0f, -24f), new Vector2(560f, 90f), 72f);
+        MissionScreens.Stack(card.Transform, panels, -126f, 580f);
         return card.SceneObject;
     }
 
@@ -218,7 +222,8 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Results>(canvas, "UI_Results", "SlideUp");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1160f, 880f)).Transform;
+        // to the left, so the missions of the run sit beside it
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, new Vector2(-345f, 0f), new Vector2(1160f, 880f)).Transform;
         UiKit.Label(card, "Title", "Run over", Top, new Vector2(0f, -40f), new Vector2(800f, 110f), 96f);
 
         // top left of the card: the currency bar may sit top right
@@ -234,13 +239,14 @@ public static class RunScreens
         p.runCoinsText = UiKit.Number(stats, "Coins", p.runCoinsString, Top, new Vector2(0f, -12f), new Vector2(940f, 64f), 50f);
         p.enemiesDefeatedText = UiKit.Number(stats, "Enemies", p.enemiesDefeatedString, Top, new Vector2(0f, -84f), new Vector2(940f, 64f), 50f);
         p.planetsVisitedText = UiKit.Number(stats, "Planets", p.planetsVisitedString, Top, new Vector2(0f, -156f), new Vector2(940f, 64f), 50f);
-        p.panelsParent = MissionCard(p.Transform, p.panels, 590f);
+        p.panelsParent = MissionCard(p.Transform, p.panels, 615f);
 
         var again = UiKit.Button<UiButton>(card, "PlayAgain", "Play again", Bottom, new Vector2(0f, 146f), new Vector2(620f, 116f), UiKit.Primary, 56f);
         again.DefaultFocus = true;
         p.playAgainButton = again;
         p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 24f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
-        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
+        // the back key leads home to the dojo
+        p.menuButton = UiKit.Button<BackButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
         return p;
     }
 
@@ -327,6 +333,18 @@ public static class RunScreens
         rewards.gemSprite = icons.Gem;
         // in the order of the boost kinds: magnet, flame sword, armour, the two dashes
         rewards.boostSprites.AddRange(new UiTexture?[] { icons.Magnet, icons.Flame, icons.Shield, icons.Rocket, icons.Rocket });
+    }
+
+    // ---- the boss warning ----
+
+    static UI_Boss BossWarning(Transform canvas, World world)
+    {
+        var p = UiKit.Screen<UI_Boss>(canvas, "UI_Boss", "Banner");
+        p.GetComponent<UiGroup>()!.BlocksPointer = false;
+        var card = UiKit.CardAt(p.Transform, "Card", Top, new Vector2(0f, -300f), new Vector2(1000f, 150f), new Vector4(0.45f, 0.06f, 0.05f, 0.92f)).Transform;
+        UiKit.Label(card, "Text", "Boss approaching!", Centre, Vector2.Zero, new Vector2(940f, 120f), 72f, color: new Vector4(1f, 0.86f, 0.3f, 1f));
+        if (world.TryGetService<SoundLibrary>(out var sounds)) p.warningAudio = new Audio3DElement(sounds.BossAlarm, 0.8f);
+        return p;
     }
 
     // ---- fade ----

@@ -33,6 +33,7 @@ public static class GameStartup
     {
         world.MakeCurrent();
         GameExecutionOrder.Apply(world);
+        if (launch.Sounds != null) world.SetService(launch.Sounds);
         RunEffects.Register(world);
         PowerupEffects.Register(world);
         var templates = TemplateLibrary.CreateAll(launch.Sounds);

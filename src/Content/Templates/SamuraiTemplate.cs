@@ -99,6 +99,24 @@ public static class SamuraiTemplate
         new(0.03f, 0.06f, 0.03f),   // forest: pale mist behind moss and bark
     };
 
+    /// <summary>Rim light on the figure by area: a strong bright rim where the scene is dark, the usual soft
+    /// one where the dark figure already stands off a bright scene.</summary>
+    static readonly Color[] RimByArea =
+    {
+        new(0.85f, 0.93f, 1f, 1f),
+        Material.DefaultHighlight,
+        Material.DefaultHighlight,
+        new(0.45f, 1f, 0.95f, 1f),
+        Material.DefaultHighlight,
+        Material.DefaultHighlight,
+    };
+    static readonly float[] RimStrengthByArea = { 1f, 0.4f, 0.4f, 1f, 0.4f, 0.4f };
+    /// <summary>A glow that lifts the figure off the night of the city and of space; none in daylight.</summary>
+    static readonly Color[] GlowByArea =
+    {
+        new(0.3f, 0.36f, 0.5f), Color.Black, Color.Black, new(0.28f, 0.55f, 0.6f), Color.Black, Color.Black,
+    };
+
     static void Add(WakeHidden wake, params SceneObject?[] parts)
     {
         foreach (var p in parts)
@@ -132,7 +150,11 @@ public static class SamuraiTemplate
         var rigObj = new SceneObject(world, "Rig", samuraiObj.Transform);
         rigObj.Transform.LocalRotation = GameMath.Euler(0f, 90f, 0f);
         rigObj.Transform.LocalScale = new Vector3(FigureScale);
-        rigObj.AddComponent<SamuraiRim>().outlineByArea = OutlineByArea;
+        var rim = rigObj.AddComponent<SamuraiRim>();
+        rim.outlineByArea = OutlineByArea;
+        rim.rimByArea = RimByArea;
+        rim.rimStrengthByArea = RimStrengthByArea;
+        rim.glowByArea = GlowByArea;
         var skeleton = HumanoidSkeleton.Build(rigObj);
         var avatar = rigObj.AddComponent<Avatar>();
         SamuraiWardrobe.DressDefault(avatar);

@@ -30,6 +30,7 @@ public sealed class TemplateLibrary
         DesertFloors.Register(lib);
         DesertObstacles.Register(lib);
         DesertDecorations.Register(lib);
+        DesertWorm.Register(lib, sounds);
         IndustryFloors.Register(lib);
         IndustryObstacles.Register(lib);
         IndustryDecorations.Register(lib);

@@ -1,12 +1,14 @@
+using System.Collections;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Bosses;
 
 /// <summary>
-/// Decides when the area's boss is due and holds the boss of the current fight. The fight itself
-/// (warning, spawn, phases) arrives with the bosses; until then a stand-in ends each fight when it is due.
+/// Decides when the area's boss is due, warns the player, brings the boss in after the warning and
+/// ends the fight. Areas whose boss is not built yet count the fight as won when it is due.
 /// </summary>
 public sealed class BossController : Component
 {
@@ -17,8 +19,11 @@ public sealed class BossController : Component
     public float preBossWarningDuration = 2f;
     public float nextBossDistance;
     public float bossDistance;
-    public ObjectPoolerObject? currentBoss;
+    public Boss_Base? currentBoss;
     public bool canSpawnBoss = true;
+    public SequenceHandle? routine;
+
+    SpawnSequence? spawnSequence;
 
     /// <summary>True while a boss is current, for callers that may run without a boss controller.</summary>
     public static bool IsBossActive => Instance != null && Instance.BossActive();
@@ -26,6 +31,8 @@ public sealed class BossController : Component
     protected override void OnCreate()
     {
         Instance = this;
+        spawnSequence = new SpawnSequence(this);
+        ReserveSequenceRoom(1);
         DrawBossDistance();
     }
 
@@ -39,20 +46,68 @@ public sealed class BossController : Component
         get
         {
             if (currentBoss != null || !canSpawnBoss) return false;
-            float multi = LevelController.Instance?.spawnModifications.bossDistance ?? 1f;
-            if (LevelController.distance <= nextBossDistance + bossDistance * multi) return false;
+            if (!DistanceReached()) return false;
             var area = AreaController.Instance?.CurrentArea;
             return area != null && area.bosses.spawns.Count > 0;
         }
     }
 
-    // waits for the bosses: until they arrive the stand-in in the update ends each fight when it is due
-    public void SpawnBoss() { }
+    bool DistanceReached()
+    {
+        float multi = LevelController.Instance?.spawnModifications.bossDistance ?? 1f;
+        return LevelController.distance > nextBossDistance + bossDistance * multi;
+    }
 
-    // waits for the bosses: with no fight there is nothing to call off
-    public void PlayerDeath() { }
+    public void SpawnBoss()
+    {
+        var area = AreaController.Instance?.CurrentArea;
+        currentBoss = area?.bosses.GetWeightedPoolerObject(false, false) as Boss_Base;
+        if (currentBoss == null)
+        {
+            Log.Warning("No Bosses found.");
+            return;
+        }
+        currentBoss.SceneObject.SetActive(false);
+        canSpawnBoss = false;
+        spawnSequence!.Reset();
+        routine = StartSequence(spawnSequence);
+        currentBoss.OverrideSpawns();
+        CanvasController.Instance?.ShowBoss();
+    }
 
-    public void RemoveCurrentBoss() => currentBoss = null;
+    public void BossHit() => currentBoss?.OnBossHit();
+
+    public void IntroStarted() => CanvasController.Instance?.HideBoss();
+
+    public void PlayerDeath()
+    {
+        if (currentBoss == null) return;
+        if (routine != null)
+        {
+            RemoveCurrentBoss();
+            return;
+        }
+        currentBoss.PlayerDeath();
+        CanvasController.Instance?.HideBoss();
+    }
+
+    public void RemoveCurrentBoss()
+    {
+        if (currentBoss != null)
+        {
+            currentBoss.SceneObject.SetActive(false);
+            currentBoss = null;
+            LevelController.Instance?.ResetOverrides();
+            CanvasController.Instance?.HideBoss();
+            GameController.Instance?.BossFightEnded();
+        }
+        if (routine != null)
+        {
+            StopSequence(routine.Value);
+            routine = null;
+        }
+        DrawBossDistance();
+    }
 
     public void ResetBossSpawn() => ResetBossSpawn(LevelController.distance);
 
@@ -65,7 +120,38 @@ public sealed class BossController : Component
 
     public bool BossActive() => currentBoss != null;
 
-    // ---- stand-in until the bosses arrive: this block is all of it ----
+    void Arrive()
+    {
+        routine = null;
+        var boss = currentBoss;
+        if (boss == null) return;
+        boss.SceneObject.SetActive(true);
+        boss.Setup();
+        IntroStarted();
+    }
+
+    // the warning runs in game time, so a paused game holds the boss back
+    sealed class SpawnSequence : IEnumerator
+    {
+        readonly BossController owner;
+        int step;
+        public SpawnSequence(BossController owner) => this.owner = owner;
+        public object? Current { get; private set; }
+        public void Reset() { step = 0; Current = null; }
+
+        public bool MoveNext()
+        {
+            if (step++ == 0)
+            {
+                Current = Wait.Seconds(owner.preBossWarningDuration);
+                return true;
+            }
+            owner.Arrive();
+            return false;
+        }
+    }
+
+    // ---- stand-in for the areas whose boss is not built yet: this block is all of it ----
 
     protected override void OnUpdate() => EndFightWithoutBoss();
 
@@ -79,7 +165,7 @@ public sealed class BossController : Component
         var area = AreaController.Instance?.CurrentArea;
         if (level == null || !level.IsRunning || currentBoss != null || !canSpawnBoss) return;
         if (area == null || area.type == AreaType.None || area.bosses.spawns.Count > 0) return;
-        if (LevelController.distance <= nextBossDistance + bossDistance * level.spawnModifications.bossDistance) return;
+        if (!DistanceReached()) return;
         canSpawnBoss = false;
         GameController.Instance?.BossFightEnded();
     }

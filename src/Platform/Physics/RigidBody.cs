@@ -45,7 +45,11 @@ public sealed class RigidBody : Component
     // during the step, which keeps its place in the shape tree up to date for free
     bool carried;
     JVector carriedVelocity;
-    const float CarryReach = 4f;
+    Vector3 carryTarget;
+    float lastDt;
+    // scrolling speeds and a little more; a faster jump (a recycled piece, a step shortened by slow
+    // motion) is a placement, not a journey
+    const float CarrySpeed = 200f;
     // the transform's pose as last taken or written, to tell when the game moved it
     Vector3 syncedPosition;
     Quaternion syncedRotation;
@@ -281,13 +285,17 @@ public sealed class RigidBody : Component
         bool carry = false;
         if (pos != syncedPosition || rot != syncedRotation)
         {
-            carry = b.MotionType == MotionType.Kinematic && rot == syncedRotation && !hasMovePosition && !hasMoveRotation
-                && Vector3.DistanceSquared(pos, syncedPosition) < CarryReach * CarryReach;
+            // only what touches nothing and is joined to nothing: a velocity would drag what stands on
+            // it by friction, and pull on what is joined to it
+            carry = b.MotionType == MotionType.Kinematic && locks == 0 && rot == syncedRotation && !hasMovePosition && !hasMoveRotation
+                && b.Connections.Count == 0 && b.Contacts.Count == 0 && Vector3.DistanceSquared(pos, syncedPosition) < CarrySpeed * CarrySpeed * dt * dt;
         }
+        lastDt = dt;
         if (carry)
         {
             // from where the body really is, so the step's rounding never adds up
             carriedVelocity = (JVector)((pos - (Vector3)b.Position) / dt);
+            carryTarget = pos;
             syncedPosition = pos;
         }
         else if (pos != syncedPosition || rot != syncedRotation)
@@ -386,6 +394,8 @@ public sealed class RigidBody : Component
             // it is where the game put it; its own velocity, if any, moves the transform below
             b.Velocity = savedVelocity;
             carried = false;
+            // a body the step did not take there (asleep, held by a joint) is put there
+            if (((Vector3)b.Position - carryTarget - (Vector3)savedVelocity * lastDt).LengthSquared() > 1e-6f) b.Position = carryTarget + (Vector3)savedVelocity * lastDt;
             if (b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
         }
 

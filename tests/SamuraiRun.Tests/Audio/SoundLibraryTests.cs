@@ -46,6 +46,8 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
         new object[] { "boss_hit", 0.2f, 0.8f },
         new object[] { "boss_roar", 0.8f, 2.5f },
         new object[] { "boss_alarm", 0.6f, 2f },
+        new object[] { "worm_rumble", 1f, 4f },
+        new object[] { "worm_spit", 0.2f, 0.6f },
         new object[] { "ship_hum", 1f, 4f },
         new object[] { "ship_whoosh", 0.5f, 2f },
         new object[] { "beam", 0.5f, 3f },
@@ -98,7 +100,7 @@ public class SoundLibraryTests : IClassFixture<SoundLibraryFixture>
             float join = MathF.Abs(s[0] - s[^1]);
             Assert.True(join <= 4 * rmsStep, $"{clip.Name}: join {join} against a typical step of {rmsStep}");
         }
-        Assert.Equal(7, loops);
+        Assert.Equal(8, loops);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class SpawningTests
             Assert.Equal(hanging, list.GetWeightedPoolerObjectWithSlot(slot, false, false)!.SceneObject.SourceTemplate);
 
         var top = TestTemplates.Slot(0f, 2, (int)(Loc.Top | Loc.Ground));
-        f.Boss.currentBoss = list.spawns[0].spawnElement.instances![0];
+        f.Boss.currentBoss = new SceneObject("Boss").AddComponent<SamuraiRun.Tests.Bosses.TestBoss>();
         for (int i = 0; i < 3; i++)
         {
             var o = list.GetWeightedPoolerObjectWithSlot(top, false, false)!;

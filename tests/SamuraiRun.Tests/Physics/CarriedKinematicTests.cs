@@ -42,4 +42,20 @@ public class CarriedKinematicTests
         Make.Near(20f, ball.Transform.Position.X, 1e-3f, "the ball in between");
         Make.Near(40f, piece.Transform.Position.X, 1e-6f, "the piece");
     }
+
+    [Fact]
+    public void What_rests_on_a_scrolled_piece_is_not_dragged_along_by_it()
+    {
+        using var host = new HeadlessHost();
+        var floor = Make.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 4), layer: 10);
+        Make.Body(floor, kinematic: true);
+        var (box, _, _) = Make.Faller("box", new Vector3(0, 0.6f, 0));
+        host.Step(60);
+        for (int f = 1; f <= 60; f++)
+        {
+            floor.Transform.Position = new Vector3(-0.4f * f, -0.5f, 0);
+            host.Step();
+        }
+        Make.Near(0f, box.Transform.Position.X, 0.05f, "the box's place");
+    }
 }
