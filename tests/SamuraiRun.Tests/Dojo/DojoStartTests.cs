@@ -77,4 +77,22 @@ public class DojoStartTests
         Assert.NotEqual(PlayerController.PlayerState.Dead, PlayerController.Instance!.playerState);
         Assert.True(d.Game.showBoosts);
     }
+
+    [Fact]
+    public void Escape_declines_the_revive_and_then_leads_from_the_results_back_to_the_dojo()
+    {
+        using var d = new Dojo();
+        d.Menu.Button_Play();
+        Assert.True(d.Host.StepUntil(() => LevelController.Instance!.IsRunning, 300));
+        d.Host.Step(60);
+        var player = PlayerController.Instance!;
+        var s = player.samurai!.Transform;
+        s.Position = new System.Numerics.Vector3(s.Position.X, PlayerController.FallOutY - 5f, 0f);
+        Assert.True(d.Host.StepUntil(() => d.Canvas.revive is { IsShown: true, IsTransitioning: false }, 300));
+        d.Tap(Key.Escape);
+        Assert.True(d.Host.StepUntil(() => d.Canvas.results is { IsShown: true, IsTransitioning: false }, 300));
+        d.Tap(Key.Escape);
+        Assert.True(d.Host.StepUntil(() => d.Menu.IsShown && !d.Game.InTransition, 600));
+        Assert.True(DojoController.Instance!.room!.ActiveSelf);
+    }
 }
