@@ -94,7 +94,8 @@ public sealed class CanvasController : Component
         BaseTransitionPanel? top = tutorial != null && tutorial.IsShown && tutorial.StartOfRun ? tutorial : Top;
         // in a run the keys belong to the samurai: Space jumps, it never presses the pause button
         if (top == inGame) top = null;
-        navigation.SpacePresses = !(LevelController.Instance?.IsRunning ?? false) || top == pause;
+        // Space is the jump: mashed at a death it must not buy a revive or skip the results
+        navigation.SpacePresses = IsMainMenu || top == pause;
         // a confirmation over a screen takes the keys alone
         var confirm = top is UI_Pause p ? p.quitPanel : top is SamuraiRun.Game.UI.Dojo.UI_MainMenu m ? m.quitPanel : null;
         if (confirm != null && confirm.IsShown) top = confirm;
