@@ -22,6 +22,8 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Samurai Run";
+    /// <summary>Below this the menus' text grows too small to read.</summary>
+    public const int MinWidth = 960, MinHeight = 540;
     /// <summary>The window the game asks for; the render benchmark opens the same one. No MSAA: the scene
     /// is drawn off screen and smoothed by the outline pass, and on a software driver 4x MSAA cost more
     /// than the whole empty frame.</summary>
@@ -157,13 +159,13 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display and OpenGL 3.3?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut
         Raylib.SetExitKey(KeyboardKey.Null);
         Startup = new StartupProgress();
@@ -244,6 +246,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             Startup.CheckReady();
             CheckFocus();
+            ApplyWindowMode();
             if (last) break;
         }
     }
@@ -273,6 +276,26 @@ public sealed class DesktopHost
             Log.Exception("screenshot", e);
             return false;
         }
+    }
+
+    bool fullscreenApplied, vsyncApplied;
+
+    // F11 and Alt+Enter toggle borderless fullscreen at the desktop's size; the game remembers the choice
+    void ApplyWindowMode()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) World.Fullscreen = !World.Fullscreen;
+        if (World.VSync != vsyncApplied)
+        {
+            vsyncApplied = World.VSync;
+            if (vsyncApplied) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (World.Fullscreen == fullscreenApplied) return;
+        fullscreenApplied = World.Fullscreen;
+        try { Raylib.ToggleBorderlessWindowed(); }
+        catch (Exception e) { Log.Warning("Window mode could not change: " + e.Message); }
+        Log.Info(fullscreenApplied ? "Fullscreen" : "Windowed");
     }
 
     // Minimised, or unfocused after having had the focus (a bare virtual screen never gives focus).

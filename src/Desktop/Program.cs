@@ -3,6 +3,7 @@ using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Desktop;
@@ -45,8 +46,9 @@ public static class Program
                     AutoplayInput.Install(world, new GameAutoplayEyes(world));
                     AutoplayDeathLog.Install(world);
                 }
-                // the first frame a player's keys move the samurai
-                startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
+                // the first frame the main menu takes a press (in a run started at once, the samurai the keys)
+                if (levelAlone) startup.ReadyWhen(() => PlayerController.Instance != null && !world.Scenes.IsLoaded(LoadingScene.Path));
+                else startup.ReadyWhen(() => CanvasController.Instance?.mainMenu is { IsShown: true } && !world.Scenes.IsLoaded(LoadingScene.Path));
                 return;
             }
             if (options.Scene == "troopers")

@@ -24,6 +24,7 @@ public static class DojoScreens
     {
         cc.mainMenu = MainMenu(canvas);
         cc.area = Areas(canvas, icons);
+        cc.settings = Settings(canvas);
         var currency = CurrencyOverlay(canvas);
         cc.currencyOverlay = currency;
     }
@@ -42,6 +43,8 @@ public static class DojoScreens
 
         // a dark wash down the left keeps the menu readable on the paper walls
         var wash = UiKit.Box(t, "Wash", BottomLeft, new Vector2(-200f, -200f), new Vector2(960f, 1480f), new Vector4(0.05f, 0.03f, 0.08f, 0.62f), 0f);
+        // past the layout's top and bottom, which a squarer window shows
+        wash.Rect.Stretch(-300f, -400f, 1160f, -400f);
         UiKit.Label(t, "Title", "Samurai Run", TopLeft, new Vector2(80f, -60f), new Vector2(640f, 140f), 110f);
         float x = 100f;
         var play = UiKit.Button<UiButton>(t, "Play", "Play", TopLeft, new Vector2(x, -300f), new Vector2(520f, 140f), UiKit.Primary, 70f);
@@ -96,6 +99,7 @@ public static class DojoScreens
     // ---- areas ----
 
     const float PanelWidth = 330f;
+    static readonly Vector4 PriceInk = new(0.3f, 0.14f, 0.03f, 1f);
 
     static UI_Areas Areas(Transform canvas, AreaIcons icons)
     {
@@ -128,7 +132,8 @@ public static class DojoScreens
         var price = UiKit.Obj(buy.Transform, "Price", Centre, Vector2.Zero, new Vector2(260f, 90f)).AddComponent<UiNumberText>();
         price.FontSize = 54f;
         price.Align = TextAlign.Center;
-        price.Color = UiKit.Cream;
+        // dark on the gold button: cream would wash out
+        price.Color = PriceInk;
         price.Format = GameController.COIN_SPRITE + " {0}";
         panel.priceText = price;
         var label = UiKit.Obj(buy.Transform, "PriceText", Centre, Vector2.Zero, new Vector2(260f, 90f)).AddComponent<UiText>();
@@ -139,8 +144,47 @@ public static class DojoScreens
         label.Wrap = true;
         label.Bold = true;
         label.Align = TextAlign.Center;
-        label.Color = UiKit.Cream;
+        label.Color = PriceInk;
         panel.priceLabel = label;
         return panel;
+    }
+
+    // ---- settings ----
+
+    static readonly string[] RowKeys =
+    {
+        "Music volume", "Sound volume", "Language", "Fullscreen", "Frame cap", "VSync", "Reduce shake and flashes",
+        "Jump", "Strike", "Pause", "Reset controls",
+    };
+
+    static UI_Settings Settings(Transform canvas)
+    {
+        var p = UiKit.Screen<UI_Settings>(canvas, "UI_Settings", "SlideUp");
+        UiKit.Backdrop(p.Transform);
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1800f, 1000f)).Transform;
+        UiKit.Label(card, "Title", "Settings", Top, new Vector2(0f, -30f), new Vector2(1000f, 110f), 88f);
+        UiKit.Label(card, "Controls", "Controls", Top, new Vector2(430f, -150f), new Vector2(800f, 60f), 48f, color: UiKit.Soft);
+        for (int i = 0; i < UI_Settings.RowCount; i++)
+        {
+            bool controls = i >= (int)UI_Settings.Row.Jump;
+            int slot = controls ? i - (int)UI_Settings.Row.Jump + 1 : i;
+            var at = new Vector2(controls ? 430f : -430f, -150f - slot * 104f);
+            var color = i == (int)UI_Settings.Row.Reset ? UiKit.Quiet : UiKit.Secondary;
+            var button = UiKit.Button<UiButton>(card, RowKeys[i], "", Top, at, new Vector2(820f, 90f), color, 40f);
+            if (i == 0) button.DefaultFocus = true;
+            UiKit.Label(button.Transform, "Label", RowKeys[i], new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(480f, 70f), 38f, TextAlign.Left);
+            var value = UiKit.Obj(button.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(300f, 70f)).AddComponent<UiText>();
+            value.FontSize = 38f;
+            value.AutoSize = true;
+            value.MaxSize = 38f;
+            value.MinSize = 20f;
+            value.Bold = true;
+            value.Align = TextAlign.Right;
+            value.Color = UiKit.Cream;
+            p.rowButtons[i] = button;
+            p.valueTexts[i] = value;
+        }
+        p.backButton = UiKit.Button<BackButton>(card, "Back", "Back", Bottom, new Vector2(0f, 36f), new Vector2(400f, 104f), UiKit.Primary, 48f);
+        return p;
     }
 }

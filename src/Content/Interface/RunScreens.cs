@@ -245,7 +245,8 @@ public static class RunScreens
         again.DefaultFocus = true;
         p.playAgainButton = again;
         p.shopButton = UiKit.Button<UiButton>(card, "Shop", "Shop", Bottom, new Vector2(-190f, 24f), new Vector2(340f, 100f), UiKit.GoldButton, 44f);
-        p.menuButton = UiKit.Button<UiButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
+        // the back key leads home to the dojo
+        p.menuButton = UiKit.Button<BackButton>(card, "MainMenu", "Main menu", Bottom, new Vector2(190f, 24f), new Vector2(340f, 100f), UiKit.Quiet, 44f);
         return p;
     }
 

@@ -89,6 +89,7 @@ public static class MainScene
         world.Physics.SetLayerCollision(CubeShip.ShipLayer, GameLayers.Hazard, false);
 
         new SceneObject(world, "BossController").AddComponent<BossController>();
+        new SceneObject(world, "GameSettings").AddComponent<SamuraiRun.Game.UI.Dojo.GameSettings>();
         world.BuildHeld(() =>
         {
             var missions = new SceneObject(world, "MissionController").AddComponent<MissionController>();

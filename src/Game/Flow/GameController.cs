@@ -1,3 +1,5 @@
+using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
@@ -125,7 +127,14 @@ public sealed partial class GameController : Component
 
     void OnApplicationPaused(bool paused)
     {
-        if (paused) SaveGameValues();
+        if (!paused) return;
+        // a run left behind waits on the pause screen for the player's return
+        var canvas = CanvasController.Instance;
+        var level = LevelController.Instance;
+        if (canvas != null && level != null && level.IsRunning && !InTransition && canvas.Top != null && canvas.Top == canvas.inGame
+            && PlayerController.Instance?.playerState != PlayerController.PlayerState.Dead)
+            canvas.PauseGame();
+        SaveGameValues();
     }
 
     void OnSaveFailed(string reason)

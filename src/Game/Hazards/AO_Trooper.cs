@@ -87,7 +87,8 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     protected override void OnCreate()
     {
         base.OnCreate();
-        ReserveSequenceRoom(2);
+        // a burst beside the payouts of the cut that ends it
+        ReserveSequenceRoom(3);
         SetupShots();
         burst = new GatBurst(this);
         attackTime = initialShotWait;

@@ -18,11 +18,6 @@ public sealed class PlayerInput : Component
 
     public const int mouseJump = 0;
     public const int mouseAttack = 1;
-    public const Key kbJump = Key.Space;
-    public const Key kbAttack = Key.LeftShift;
-    public const Key kbAttack2 = Key.RightShift;
-    public const GamepadButton padJump = GamepadButton.South;
-    public const GamepadButton padAttack = GamepadButton.West;
 
     public SamuraiButtons buttons;
     public int jumpState { get => buttons.Jump; set => buttons.Jump = value; }
@@ -160,7 +155,8 @@ public sealed class PlayerInput : Component
     }
 
     int KeyboardPass() =>
-        (Input.GetKey(kbJump) ? 1 : 0) | (Input.GetKey(kbAttack) || Input.GetKey(kbAttack2) ? 2 : 0);
+        (Input.GetKey(KeyBindings.KeyOf(KeyBindings.Action.Jump)) ? 1 : 0)
+            | (Input.GetKey(KeyBindings.KeyOf(KeyBindings.Action.Attack)) || (KeyBindings.IsAttackKey(Key.RightShift) && Input.GetKey(Key.RightShift)) ? 2 : 0);
 
     int GamepadPass(float now, out bool flick)
     {
@@ -176,6 +172,6 @@ public sealed class PlayerInput : Component
             padFlickSpent = true;
             flick = padRestTime >= 0f && now - padRestTime <= padFlickWindow;
         }
-        return (Input.GetGamepadButton(padJump) ? 1 : 0) | (Input.GetGamepadButton(padAttack) ? 2 : 0);
+        return (Input.GetGamepadButton(KeyBindings.ButtonOf(KeyBindings.Action.Jump)) ? 1 : 0) | (Input.GetGamepadButton(KeyBindings.ButtonOf(KeyBindings.Action.Attack)) ? 2 : 0);
     }
 }

@@ -83,6 +83,10 @@ public sealed class World
     public IAllocationProbe? AllocationProbe { get; set; }
     /// <summary>Frames per second the host should cap at.</summary>
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Borderless at the desktop's size when true; the host applies it and sets it when the player's keys toggle it.</summary>
+    public bool Fullscreen { get; set; }
+    /// <summary>Whether the host waits for the display's refresh.</summary>
+    public bool VSync { get; set; }
 
     /// <summary>Raised with true when the application goes to the background (window minimised or unfocused), false on return.</summary>
     public event Action<bool>? ApplicationPaused;

@@ -19,8 +19,12 @@ public sealed class CameraShake : Component
 
     protected override void OnCreate() => RestPosition = Transform.LocalPosition;
 
+    /// <summary>Scales every shake (the player's reduced-shake setting).</summary>
+    public static float Scale = 1f;
+
     public void Shake(float duration, float intensity, float speed)
     {
+        intensity *= Scale;
         if (duration <= 0f || intensity <= 0f) return;
         // a weaker shake does not cut a stronger one short
         if (IsShaking && this.intensity * (timeLeft / this.duration) > intensity) return;
@@ -56,4 +60,7 @@ public sealed class CameraShake : Component
 
     // smooth value noise in [-1, 1] from a few sines; cheap and allocation-free
     static float Noise(float t) => (MathF.Sin(t * 1.7f) + MathF.Sin(t * 3.1f + 1.3f) * 0.5f + MathF.Sin(t * 5.3f + 2.1f) * 0.25f) / 1.75f;
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => Scale = 1f;
 }

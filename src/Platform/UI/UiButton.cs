@@ -10,6 +10,13 @@ public class UiButton : UiSelectable, IPointerClickHandler
         if (IsInteractable) Click();
     }
 
+    /// <summary>Pointing at a button moves the keys' focus there, so mouse and keys never show two places.</summary>
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (IsInteractable && World.TryGetService<UiNavigation>(out var nav) && nav.Scope != null && Transform.IsChildOf(nav.Scope.Transform)) nav.SetFocus(this);
+    }
+
     /// <summary>Clicks the button exactly as a tap would (the back key uses it), interactable or not.</summary>
     public void Click()
     {

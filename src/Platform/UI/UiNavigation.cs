@@ -38,6 +38,9 @@ public sealed class UiNavigation : IWorldSystem
         }
     }
 
+    /// <summary>Space presses the focused button too, except where Space has another job (a jump key).</summary>
+    public bool SpacePresses { get; set; } = true;
+
     /// <summary>The button the keys act on, or null.</summary>
     public UiButton? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
 
@@ -59,7 +62,13 @@ public sealed class UiNavigation : IWorldSystem
         if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) move = 1;
         else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) move = -1;
         else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
-        bool press = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
+        // the stick moves one step each time it is pushed past half way
+        int stick = StickStep(input.GetAxis(GamepadAxis.LeftY), input.GetAxis(GamepadAxis.LeftX));
+        if (move == 0 && stick != lastStick) move = stick;
+        lastStick = stick;
+        // Alt+Enter is the window's fullscreen key, not a press
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool press = (input.GetKeyDown(Key.Enter) && !alt) || (SpacePresses && input.GetKeyDown(Key.Space)) || input.GetGamepadButtonDown(GamepadButton.South);
         if (move == 0 && !press) return;
 
         Refresh();
@@ -70,6 +79,17 @@ public sealed class UiNavigation : IWorldSystem
         if (at < 0) return;
         if (at != focused) { var old = Focused; if (old != null) old.Focused = false; focused = at; buttons[at].Focused = true; }
         if (press && Usable(buttons[at])) buttons[at].Click();
+    }
+
+    int lastStick;
+
+    /// <summary>Down or right is a step forward, up or left a step back (the stick's y grows downward).</summary>
+    public static int StickStep(float y, float x)
+    {
+        const float push = 0.5f;
+        if (y > push || x > push) return 1;
+        if (y < -push || x < -push) return -1;
+        return 0;
     }
 
     void Refresh()

@@ -21,10 +21,17 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
     public bool Focused;
     /// <summary>Where keyboard focus lands first on its screen.</summary>
     public bool DefaultFocus;
+    /// <summary>A focused control with an image glows with this colour around its edge, so keys and pads can see where they are.</summary>
+    public Vector4 FocusGlowColor = new(1f, 0.86f, 0.35f, 1f);
+    public float FocusGlowSize = 26f;
 
     protected bool IsHovered { get; private set; }
     protected bool IsPressed { get; private set; }
     bool tintSet;
+    bool glowing, savedShadow;
+    Vector2 savedOffset;
+    float savedSoftness;
+    Vector4 savedColor;
 
     /// <summary>Interactable here and in every group above.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && UiGroup.AllowsInteraction(SceneObject);
@@ -54,6 +61,25 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
             TargetGraphic.Tint = Vector4.Lerp(TargetGraphic.Tint, target, t);
         }
         tintSet = true;
+        bool glow = Focused && IsInteractable;
+        if (glow != glowing && TargetGraphic is UiImage image) Glow(image, glow);
+    }
+
+    void Glow(UiImage image, bool on)
+    {
+        glowing = on;
+        if (on)
+        {
+            savedShadow = image.Shadow; savedOffset = image.ShadowOffset; savedSoftness = image.ShadowSoftness; savedColor = image.ShadowColor;
+            image.Shadow = true;
+            image.ShadowOffset = Vector2.Zero;
+            image.ShadowSoftness = FocusGlowSize;
+            image.ShadowColor = FocusGlowColor;
+        }
+        else
+        {
+            image.Shadow = savedShadow; image.ShadowOffset = savedOffset; image.ShadowSoftness = savedSoftness; image.ShadowColor = savedColor;
+        }
     }
 
     public virtual void OnPointerDown(PointerEventData e) { if (IsInteractable) IsPressed = true; }

@@ -18,9 +18,9 @@ public class DojoStartTests
         public UI_MainMenu Menu => (UI_MainMenu)Canvas.mainMenu!;
         public GameController Game => GameController.Instance!;
 
-        public Dojo(bool seenTutorial = true, Action<PreferenceStore>? prefs = null)
+        public Dojo(bool seenTutorial = true, Action<PreferenceStore>? prefs = null, IPreferenceBackend? backend = null)
         {
-            Host = new HeadlessHost(3);
+            Host = new HeadlessHost(3, preferences: backend);
             if (seenTutorial) Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
             prefs?.Invoke(Host.World.Prefs);
             GameStartup.BuildWorld(Host.World, new GameLaunch { LevelAlone = false, StartArea = "Desert" });
@@ -76,5 +76,23 @@ public class DojoStartTests
         d.Host.Step(120);
         Assert.NotEqual(PlayerController.PlayerState.Dead, PlayerController.Instance!.playerState);
         Assert.True(d.Game.showBoosts);
+    }
+
+    [Fact]
+    public void Escape_declines_the_revive_and_then_leads_from_the_results_back_to_the_dojo()
+    {
+        using var d = new Dojo();
+        d.Menu.Button_Play();
+        Assert.True(d.Host.StepUntil(() => LevelController.Instance!.IsRunning, 300));
+        d.Host.Step(60);
+        var player = PlayerController.Instance!;
+        var s = player.samurai!.Transform;
+        s.Position = new System.Numerics.Vector3(s.Position.X, PlayerController.FallOutY - 5f, 0f);
+        Assert.True(d.Host.StepUntil(() => d.Canvas.revive is { IsShown: true, IsTransitioning: false }, 300));
+        d.Tap(Key.Escape);
+        Assert.True(d.Host.StepUntil(() => d.Canvas.results is { IsShown: true, IsTransitioning: false }, 300));
+        d.Tap(Key.Escape);
+        Assert.True(d.Host.StepUntil(() => d.Menu.IsShown && !d.Game.InTransition, 600));
+        Assert.True(DojoController.Instance!.room!.ActiveSelf);
     }
 }

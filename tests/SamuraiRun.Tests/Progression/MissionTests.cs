@@ -2,6 +2,7 @@ using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 using static SamuraiRun.Game.Progression.MissionClass;
 
 namespace SamuraiRun.Tests.Progression;
@@ -209,5 +210,37 @@ public sealed class MissionTests : IDisposable
     {
         rig.Missions.longMissions.RemoveAll(m => m.uniqueID != id && !rig.Missions.ActiveMissions.Contains(m));
         return rig.Missions.GetNewMission(MissionController.LengthType.Long);
+    }
+}
+
+public sealed class MissionPanelTests
+{
+    [Theory]
+    // long or short, met, in a run (short progress shown), expected: progress shown, struck through
+    [InlineData(true, false, false, true, false)]
+    [InlineData(false, false, false, false, false)]
+    [InlineData(false, false, true, true, false)]
+    [InlineData(false, true, true, false, true)]
+    public void A_panel_shows_progress_for_long_missions_and_in_runs_and_strikes_a_met_one(bool isLong, bool met, bool inRun, bool progress, bool struck)
+    {
+        using var host = new HeadlessHost();
+        var panel = host.World.BuildHeld(() =>
+        {
+            var p = new SceneObject("Panel").AddComponent<MissionPanel>();
+            p.descriptionText = new SceneObject("Description", p.Transform).AddComponent<UiText>();
+            p.rewardText = new SceneObject("Reward", p.Transform).AddComponent<UiNumberText>();
+            p.progressText = new SceneObject("Count", p.Transform).AddComponent<UiNumberText>();
+            p.sliderParent = p.progressText.SceneObject;
+            p.progressSlider = new SceneObject("Fill", p.Transform).AddComponent<UiImage>();
+            return p;
+        });
+        var m = new MissionClass { description = "Run {0}m", baseCount = 100, progress = isLong ? MissionClass.ProgressType.Keep_Long : MissionClass.ProgressType.Discard_Short, baseReward = 250 };
+        m.Recompute();
+        m.Count = met ? 100 : 25;
+        panel.Setup(m, inRun, true);
+        Assert.Equal(progress, panel.sliderParent!.ActiveSelf);
+        Assert.Equal(struck ? "<s> Run 100m </s>" : "Run 100m", panel.descriptionText!.Text);
+        Assert.Equal((250, "+"), (panel.rewardText!.Value, panel.rewardText.Prefix));
+        if (progress) Assert.Equal((25, 0.25f, "/100"), (panel.progressText!.Value, panel.progressSlider!.FillAmount, panel.progressText.Suffix));
     }
 }

@@ -182,6 +182,26 @@ public class RunScreensTests
     }
 
     [Fact]
+    public void Escape_still_resumes_after_the_pause_is_reopened_while_it_was_closing()
+    {
+        using var f = new RunScreensFixture();
+        f.Shield();
+        f.Host.StepSeconds(1f);
+        var pause = f.Canvas.pause!;
+        void Escape() { f.Host.Input.Tap(Key.Escape); f.Host.Step(); }
+        Escape();
+        f.WaitSettled(pause);
+        Escape();                                                     // resume: the pause starts closing
+        Assert.True(pause.SceneObject.ActiveSelf);
+        Escape();                                                     // paused again before it was gone
+        f.WaitSettled(pause);
+        Escape();
+        f.Host.StepSeconds(0.5f);
+        Assert.False(pause.SceneObject.ActiveSelf);
+        Assert.Equal(1f, f.Host.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_first_run_waits_for_the_tutorial_which_is_marked_seen_at_once()
     {
         using var f = new RunScreensFixture(tutorialSeen: false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
+using SamuraiRun.Game.UI.Menus;
 
 namespace SamuraiRun.Game.UI.Shell;
 
@@ -90,7 +91,7 @@ public class BaseTransitionPanel : Component
             waitingAfter = false;
             while (transitionQueue.Count > 1) transitionQueue.Dequeue();
         }
-        if (show) OnShowing();
+        if (show) { RearmBackButtons(); OnShowing(); }
         if (running) return;
         RunNext();
     }
@@ -110,13 +111,23 @@ public class BaseTransitionPanel : Component
         }
         showPanelAfter = active;
         SceneObject.SetActive(active);
-        if (active) OnShowing();
+        if (active) { RearmBackButtons(); OnShowing(); }
     }
 
     /// <summary>Changes the panel's own show duration (panels that share a preset keep theirs).</summary>
     public void SetShowDuration(float seconds)
     {
         if (presetTransition < 0) showPT.transitionTime = seconds;
+    }
+
+    readonly List<BackButton> backButtons = new(2);
+
+    // a show that interrupts the hide keeps the object enabled, so its back buttons would stay spent
+    void RearmBackButtons()
+    {
+        SceneObject.GetComponentsInChildren(backButtons, true);
+        for (int i = 0; i < backButtons.Count; i++) backButtons[i].escaped = false;
+        backButtons.Clear();
     }
 
     /// <summary>Called each time the panel starts to show, for screens that refresh themselves then.</summary>

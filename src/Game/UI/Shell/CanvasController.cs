@@ -92,6 +92,13 @@ public sealed class CanvasController : Component
         if (navigation == null) return;
         // the first-run tutorial sits over the run without being pushed, and takes the keys while it shows
         BaseTransitionPanel? top = tutorial != null && tutorial.IsShown && tutorial.StartOfRun ? tutorial : Top;
+        // in a run the keys belong to the samurai: Space jumps, it never presses the pause button
+        if (top == inGame) top = null;
+        // Space is the jump: mashed at a death it must not buy a revive or skip the results
+        navigation.SpacePresses = IsMainMenu || top == pause;
+        // a confirmation over a screen takes the keys alone
+        var confirm = top is UI_Pause p ? p.quitPanel : top is SamuraiRun.Game.UI.Dojo.UI_MainMenu m ? m.quitPanel : null;
+        if (confirm != null && confirm.IsShown) top = confirm;
         navigation.Scope = top != null && top.IsShown ? top.SceneObject : null;
     }
 

@@ -22,9 +22,14 @@ public sealed class UI_FadeOverlay : Component
 
     protected override void OnCreate() => Apply();
 
+    /// <summary>With the player's reduced flashes, a white fade is a soft grey instead.</summary>
+    public static bool softenWhite;
+    static readonly Color SoftWhite = new(0.42f, 0.4f, 0.45f, 1f);
+
     /// <summary>Sets the colour, alpha included, at once.</summary>
     public void SetColor(Color c)
     {
+        if (softenWhite && c.R > 0.95f && c.G > 0.95f && c.B > 0.95f) c = new Color(SoftWhite.R, SoftWhite.G, SoftWhite.B, c.A);
         color = c;
         Apply();
     }
@@ -73,4 +78,7 @@ public sealed class UI_FadeOverlay : Component
         // a clear overlay neither draws nor catches the pointer
         fadeImage.Enabled = color.A > 0f;
     }
+
+    [ResetsStaticState]
+    internal static void ResetStatics() => softenWhite = false;
 }

@@ -48,7 +48,7 @@ public sealed class UI_InGame : BaseTransitionPanel
         base.OnUpdate();
         Refresh();
         if (!IsStayingActive()) return;
-        bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(KeyBindings.KeyOf(KeyBindings.Action.Pause)) || Input.GetGamepadButtonDown(KeyBindings.ButtonOf(KeyBindings.Action.Pause));
         var canvas = CanvasController.Instance;
         if (pauseKey && canvas != null && canvas.Top == this && canvas.UnpausedFrame != Clock.FrameCount &&
             !(PlayerController.Instance?.IsDead ?? false)) Button_Pause();

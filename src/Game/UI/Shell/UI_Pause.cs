@@ -71,7 +71,7 @@ public sealed class UI_Pause : BaseTransitionPanel
     {
         base.OnUpdate();
         // P resumes too; Escape is the resume button's own back key
-        if (IsStayingActive() && Input.GetKeyDown(Key.P) && CanvasController.Instance?.Top == this) Button_Resume();
+        if (IsStayingActive() && Input.GetKeyDown(SamuraiRun.Game.Player.KeyBindings.KeyOf(SamuraiRun.Game.Player.KeyBindings.Action.Pause)) && CanvasController.Instance?.Top == this) Button_Resume();
     }
 
     public void Button_Resume()

@@ -1,0 +1,103 @@
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Dojo;
+using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
+
+namespace SamuraiRun.Tests.Dojo;
+
+/// <summary>The dojo's menu and planets: the back key, turning the samurai, prices, and the keys' way through each screen.</summary>
+public class MainMenuTests
+{
+    [Fact]
+    public void The_back_key_opens_the_quit_confirmation_and_closes_it_again()
+    {
+        using var d = new DojoStartTests.Dojo();
+        Assert.False(d.Menu.IsQuitShown);
+        d.Tap(Key.Escape);
+        Assert.True(d.Menu.IsQuitShown);
+        d.Host.Step(20);
+        d.Tap(Key.Escape);
+        Assert.False(d.Menu.IsQuitShown);
+        Assert.False(d.Host.World.IsQuitRequested);
+        // and Yes really quits
+        d.Tap(Key.Escape);
+        d.Menu.quitYesButton!.Click();
+        Assert.True(d.Host.World.IsQuitRequested);
+    }
+
+    [Theory]
+    [InlineData(9.5f, false)]
+    [InlineData(-9.5f, false)]
+    [InlineData(60f, true)]
+    [InlineData(-60f, true)]
+    // the press travels twice the given distance: 19 px stays a tap, 120 px turns
+    public void A_press_turns_the_samurai_only_once_it_moves_past_the_dead_space(float move, bool turns)
+    {
+        using var d = new DojoStartTests.Dojo();
+        var menu = d.Menu;
+        var player = PlayerController.Instance!;
+        d.Host.Step(30);
+        float before = player.CurrentYaw();
+        const float width = 1280f;
+        menu.PointerDown(600f, width);
+        menu.Tick(600f + move * 0.5f, width, 1f / 60f);
+        menu.Tick(600f + move, width, 1f / 60f);
+        menu.Tick(600f + move * 2f, width, 1f / 60f);
+        menu.PointerUp();
+        Assert.Equal(turns, MathF.Abs(player.CurrentYaw() - before) > 1f);
+        Assert.Equal(turns ? 3 : 0, menu.dragging);
+        if (!turns) return;
+        // after the wait the samurai turns back to face the room
+        for (int i = 0; i < 60 * 3; i++) { menu.Tick(600f, width, 1f / 60f); d.Host.Step(); }
+        Assert.Equal(0, menu.dragging);
+        Assert.InRange(player.CurrentYaw(), menu.defaultPlayerRotation - 1f, menu.defaultPlayerRotation + 1f);
+    }
+
+    [Theory]
+    [InlineData(2499, false)]
+    [InlineData(2500, true)]
+    public void A_reached_planet_with_a_price_is_enabled_only_with_enough_coins(int coins, bool enabled)
+    {
+        using var d = new DojoStartTests.Dojo(prefs: p => p.SetInt(AreaDatabase.VISITED_NAME + (int)AreaType.City, 1));
+        d.Game.coins = coins;
+        d.Canvas.OpenAreas();
+        d.Host.Step(30);
+        var areas = (UI_Areas)d.Canvas.area!;
+        var city = areas.panels.Find(p => p.Area!.type == AreaType.City)!;
+        Assert.Equal(2500, city.Area!.coinCost);
+        Assert.Equal(enabled, city.buyButton!.Interactable);
+        var desert = areas.panels.Find(p => p.Area!.type == AreaType.Desert)!;
+        Assert.True(desert.buyButton!.Interactable);
+        Assert.Equal("Free", desert.priceLabel!.Text);
+        var forest = areas.panels.Find(p => p.Area!.type == AreaType.Forest)!;
+        Assert.False(forest.buyButton!.Interactable);
+        Assert.Equal("Visit To Unlock", forest.priceLabel!.Text);
+        if (!enabled) return;
+        city.Button_Buy();
+        Assert.Equal(0, d.Game.coins);
+        Assert.Equal(AreaController.Instance!.areas.IndexOf(city.Area), AreaController.Instance.areaToLoad);
+    }
+
+    [Fact]
+    public void Tab_visits_every_shown_button_of_the_menu_and_skips_the_hidden_ones()
+    {
+        using var d = new DojoStartTests.Dojo();
+        var nav = UiNavigation.For(d.Host.World);
+        var seen = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            d.Tap(Key.Tab);
+            var f = nav.Focused;
+            Assert.NotNull(f);
+            Assert.True(f!.SceneObject.ActiveInHierarchy);
+            if (!seen.Contains(f.Name)) seen.Add(f.Name);
+        }
+        // the planets button waits for a second planet; the confirmation's buttons are not part of the menu
+        Assert.DoesNotContain("Areas", seen);
+        Assert.DoesNotContain("Yes", seen);
+        foreach (var name in new[] { "Play", "Settings", "Quit" }) Assert.Contains(name, seen);
+        Assert.Contains(seen, n => n == "Switch");
+    }
+}
