@@ -50,7 +50,7 @@ public static class DesertWorm
     {
         lib.Add(Boss, o => BuildWorm(o, lib, sounds));
         lib.Add(Spit, o => BuildSpit(o, sounds));
-        var look = DesertFloors.Look;
+        var look = DesertFloors.Ground();
         lib.Add(Ground, o => FloorKit.Floor(o, look, 14f));
         lib.Add(Mound, o =>
         {
