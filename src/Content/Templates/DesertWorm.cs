@@ -147,8 +147,9 @@ public static class DesertWorm
         worm.projectileOrigin = mouth.Transform;
 
         worm.projectileElement = new EnemyProjectileElement { template = lib.Find(Spit), instanceStartCount = 6 };
-        worm.groundPlatforms.Add(Platform(lib, Ground, 3));
-        worm.groundPlatforms.Add(Platform(lib, Mound, 1));
+        // enough looping ground for the whole screen and the piece arriving
+        worm.groundPlatforms.Add(Platform(lib, Ground, 10));
+        worm.groundPlatforms.Add(Platform(lib, Mound, 2));
         worm.groundPlatforms.Add(Platform(lib, WeakPoint, 2));
         worm.groundPlatforms.Add(Platform(lib, Remains, 1));
         worm.bossReward = new ObjectPoolerElement { template = lib.Find(Reward), instanceStartCount = 1 };

@@ -90,12 +90,21 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         base.OnCreate();
         deathSequence = new DeathSequence(this);
         ReserveSequenceRoom(1);
+        // the fight's copies are made with the worm, while the area loads, so the fight's start allocates nothing
+        if (ObjectPooler.Instance == null) return;
+        PreparePools();
+        bossReward._Setup("BossItem");
+    }
+
+    void PreparePools()
+    {
+        for (int i = 0; i < groundPlatforms.Count; i++) groundPlatforms[i]._Setup("Platforms");
+        projectileElement._Setup("Projectiles");
     }
 
     protected override void OnSetup()
     {
-        for (int i = 0; i < groundPlatforms.Count; i++) groundPlatforms[i]._Setup("Platforms");
-        projectileElement._Setup("Projectiles");
+        PreparePools();
         EnsureEntries();
         groundPlatformsOverride.Clear();
         if (loopEntry != null) groundPlatformsOverride.Add(loopEntry);
