@@ -7,24 +7,25 @@ namespace SamuraiRun.Bench;
 public sealed class FrameStats
 {
     // sized up front so sampling itself allocates nothing while allocations are being counted
-    readonly List<double> sim, physics, updates, sequences, animation, autoplay, perStep;
+    readonly List<double> sim, physics, updates, sequences, animation, autoplay, perStep, fight;
     readonly List<int> pooled;
 
     public FrameStats(int capacity)
     {
         sim = new(capacity); physics = new(capacity); updates = new(capacity);
         sequences = new(capacity); animation = new(capacity); pooled = new(capacity);
-        autoplay = new(capacity); perStep = new(capacity);
+        autoplay = new(capacity); perStep = new(capacity); fight = new(capacity);
     }
 
     public int Frames => sim.Count;
     public int FramesOver2Ms { get; private set; }
 
     /// <summary>One frame; <paramref name="autoplayTicks"/> of its input time were the autoplay planning, not the game.</summary>
-    public void Add(in FrameTimings t, int livePooled, long autoplayTicks = 0)
+    public void Add(in FrameTimings t, int livePooled, long autoplayTicks = 0, bool inBossFight = false)
     {
         double ms = FrameTimings.ToMilliseconds(t.Simulation - autoplayTicks);
         sim.Add(ms);
+        if (inBossFight) fight.Add(ms);
         autoplay.Add(FrameTimings.ToMilliseconds(autoplayTicks));
         if (t.FixedSteps > 0) perStep.Add(FrameTimings.ToMilliseconds(t.PhysicsCallbacks + t.PhysicsEngine) / t.FixedSteps);
         physics.Add(FrameTimings.ToMilliseconds(t.PhysicsCallbacks + t.PhysicsEngine));
@@ -66,6 +67,9 @@ public sealed class FrameStats
         // the fixed steps' share: physics callbacks and the engine, divided by the steps the frame ran
         WriteSplit(sb, "physicsPerStepMs", perStep);
     }
+
+    /// <summary>The simulation of the frames spent in boss fights (warning to removal).</summary>
+    public void WriteBossFight(StringBuilder sb) => WriteSplit(sb, "bossFightMs", fight);
 
     public (int median, int max) Pooled()
     {

@@ -67,7 +67,7 @@ public static class FramesBenchmark
             int copiesBefore = trace != null ? ObjectPooler.Instance?.CopyCount ?? 0 : 0;
             trace?.Clear();
             host.Step();
-            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks);
+            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks, scenario.InBossFight);
             if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
             else sinceDeath++;
             long now = GC.GetAllocatedBytesForCurrentThread();
@@ -107,6 +107,8 @@ public static class FramesBenchmark
         sb.Append("\"audio\":\"mixed and recorded\",");
         sb.Append("\"methodsCompiledAhead\":").Append(compiled).Append(',');
         stats.WriteTimings(sb);
+        sb.Append(',');
+        stats.WriteBossFight(sb);
         sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
         sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
         sb.Append(",\"allocatingFrames\":").Append(allocatingFrames);
@@ -132,6 +134,7 @@ public static class FramesBenchmark
         sb.Append('}');
         sb.Append(",\"areasVisited\":").Append(scenario.AreasVisited);
         sb.Append(",\"tripsCompleted\":").Append(scenario.TripsCompleted);
+        sb.Append(",\"bossesDefeated\":").Append(scenario.BossesDefeated);
         sb.Append(",\"missionsCompleted\":").Append(scenario.MissionsCompleted);
         scenario.AppendResults(sb);
         sb.Append(",\"exceptionsLogged\":").Append(Log.ExceptionCount);

@@ -25,6 +25,10 @@ public interface IBenchScenario
     int AreasVisited => 0;
     /// <summary>Trips from one area through space to the next, completed.</summary>
     int TripsCompleted => 0;
+    /// <summary>Bosses killed so far, over every run.</summary>
+    int BossesDefeated => 0;
+    /// <summary>True while a boss fight runs, from the warning to the boss's removal.</summary>
+    bool InBossFight => false;
     /// <summary>Missions completed and paid so far, over every run.</summary>
     int MissionsCompleted => 0;
     /// <summary>How many times each interface screen was shown, by panel name; null for scenarios without screens.</summary>

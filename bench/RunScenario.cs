@@ -1,6 +1,7 @@
 using System.Text;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Autoplay;
+using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
@@ -46,6 +47,10 @@ public sealed class RunScenario : IBenchScenario
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
     public int AreasVisited => visited.Count;
     public int TripsCompleted { get; private set; }
+    public int BossesDefeated { get; private set; }
+    public bool InBossFight => BossController.IsBossActive;
+
+    void CountBoss(Boss_Base boss) => BossesDefeated++;
 
     /// <summary>Every completion on record: the benchmark starts from an empty save.</summary>
     public int MissionsCompleted
@@ -74,6 +79,7 @@ public sealed class RunScenario : IBenchScenario
     public void Setup(HeadlessHost host, int size)
     {
         CanvasController.ScreenShown += CountScreen;
+        Boss_Base.BossDefeated += CountBoss;
         // a player who has seen the first-run tutorial: the warm-up is all run
         host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area, Boosts = boosts });

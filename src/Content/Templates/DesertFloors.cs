@@ -16,19 +16,18 @@ internal static class DesertFloors
     static readonly Mesh post = MeshFactory.Box(0.2f, 2.4f, 0.2f);
     static readonly Mesh roof = MeshFactory.Wedge(new Vector3(3f, 0.6f, 1.4f));
 
-    /// <summary>The desert ground's look, for the pieces other families build on it.</summary>
-    internal static FloorLook Look { get; private set; } = null!;
+    /// <summary>The desert ground's look, also for the pieces other families build on it.</summary>
+    internal static FloorLook Ground() => new()
+    {
+        Body = Kit.Mat(Sandstone, "DesertRock", 0f),
+        TopEdge = Kit.Mat(Sand, "DesertSand", 0f),
+        Trim = Kit.Mat(Sandstone.Scaled(0.8f), "DesertLedge"),
+        Dress = Dress,
+    };
 
     public static void Register(TemplateLibrary lib)
     {
-        var look = new FloorLook
-        {
-            Body = Kit.Mat(Sandstone, "DesertRock", 0f),
-            TopEdge = Kit.Mat(Sand, "DesertSand", 0f),
-            Trim = Kit.Mat(Sandstone.Scaled(0.8f), "DesertLedge"),
-            Dress = Dress,
-        };
-        Look = look;
+        var look = Ground();
         var platform = new FloorLook
         {
             Body = Kit.Mat(Sandstone, "DesertSlab"),

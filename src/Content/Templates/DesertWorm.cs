@@ -50,7 +50,7 @@ public static class DesertWorm
     {
         lib.Add(Boss, o => BuildWorm(o, lib, sounds));
         lib.Add(Spit, o => BuildSpit(o, sounds));
-        var look = DesertFloors.Look;
+        var look = DesertFloors.Ground();
         lib.Add(Ground, o => FloorKit.Floor(o, look, 14f));
         lib.Add(Mound, o =>
         {
@@ -154,9 +154,9 @@ public static class DesertWorm
         worm.bossReward = new ObjectPoolerElement { template = lib.Find(Reward), instanceStartCount = 1 };
 
         // the phases: faster and angrier, from sand to rust to a furious red
-        worm.phases.Add(Phase(Hide, 1f, 3, 3, 1f, 2f, 3f, sounds));
-        worm.phases.Add(Phase(Color.FromHex(0xD8643A), 1.15f, 4, 4, 1.2f, 1.6f, 3f, sounds));
-        worm.phases.Add(Phase(Color.FromHex(0xC8283A), 1.3f, 5, 5, 1.45f, 1.2f, 3f, sounds));
+        worm.phases.Add(Phase(Hide, 1f, 3, 3, 1f, 2f, 4.5f, sounds));
+        worm.phases.Add(Phase(Color.FromHex(0xD8643A), 1.15f, 4, 4, 1.2f, 1.6f, 4.5f, sounds));
+        worm.phases.Add(Phase(Color.FromHex(0xC8283A), 1.3f, 5, 5, 1.45f, 1.2f, 4.5f, sounds));
 
         var fx = ParticleSystem.Of(world);
         var dust = fx.Find("WormDust") ?? Dust(fx);
@@ -258,8 +258,8 @@ public static class DesertWorm
             Kit.Part(tail, spine, hide, new Vector3(MathF.Cos(a * GameMath.Deg2Rad) * 0.9f, 1f, MathF.Sin(a * GameMath.Deg2Rad) * 0.9f), new Vector3(0f, -a, -35f));
         }
         var reach = tail.AddComponent<BoxCollider>();
-        reach.Size = new Vector3(2.4f, 3.2f, 2f);
-        reach.Center = new Vector3(0f, 1.6f, 0f);
+        reach.Size = new Vector3(3.4f, 3.6f, 2f);
+        reach.Center = new Vector3(0f, 1.8f, 0f);
         reach.IsTrigger = true;
         var hit = tail.AddComponent<Boss_HitObstacle>();
         hit.hitType = Boss_HitObstacle.AttackType.All;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.UI.Shell;
@@ -120,6 +121,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             float open = shield != null ? t.Transform.Position.X - shield.playerGSLeftXOffset : 0f;
             AddCollider(t.mainCollider, shield != null ? SeenKind.Shielded : SeenKind.Attackable, x0, x1, ahead, 0f, 0f, open);
         }
+        // a boss's weak point passing under the samurai: struck like anything the sword can cut
+        var weak = Boss_HitObstacle.Current;
+        if (weak != null && weak.CanBeStruck && weak.IsActiveAndEnabled && weak.SceneObject.GetComponent<Collider>() is { } reach)
+            AddCollider(reach, SeenKind.Attackable, x0, x1, ahead, 0f, 0f, 0f);
         var misc = level.miscObjects;
         for (int i = 0; i < misc.Count; i++)
         {

@@ -23,6 +23,8 @@ public abstract class Boss_Base : ObjectPoolerObject
     public ObjectPoolerElement bossReward = new();
     public Audio3DElement? approachAudio, introAudio, hurtAudio, bossDeathAudio, playerDeathAudio;
     public event Action? onBossDeath;
+    /// <summary>Any boss killed, for whoever keeps the score of a session.</summary>
+    public static event Action<Boss_Base>? BossDefeated;
     public BossState bossState = BossState.Approach;
     public float bossStateTime;
     public string approachAnimName = "Approach", introAnimName = "Intro", attackEndAnimName = "AttackEnd";
@@ -142,6 +144,7 @@ public abstract class Boss_Base : ObjectPoolerObject
         bossStateTime = ClipLength(bossDeathAnimName);
         bossDeathAudio?.Play();
         MissionController.Instance?.ReportProgress(MissionClass.MissionType.Boss, 1, (int)type);
+        BossDefeated?.Invoke(this);
         OnDeath();
     }
 
@@ -158,5 +161,9 @@ public abstract class Boss_Base : ObjectPoolerObject
     protected void ShowWeaknessTutorial() => ShowTutorial = bossState != BossState.Death;
 
     [ResetsStaticState]
-    internal static void ResetStatics() => ShowTutorial = false;
+    internal static void ResetStatics()
+    {
+        ShowTutorial = false;
+        BossDefeated = null;
+    }
 }
