@@ -247,8 +247,12 @@ public sealed class ShipController : Component
         {
             // powerups are used up with no effect: there is no samurai out here to give them to
             pickup.OnPickup();
-            if ((pickup.type == PickupType.Coin || pickup.type == PickupType.Boss_Coin) && GameController.Instance != null)
-                GameController.Instance.AddCoins(pickup.value);
+            if (pickup.type == PickupType.Coin || pickup.type == PickupType.Boss_Coin)
+            {
+                GameController.Instance?.AddCoins(pickup.value);
+                // counted with the run too, so the in-run counter and the results show them
+                OrvelAnalytics.CurrentRunData.coins += pickup.value;
+            }
         }
         if (c.SceneObject.Tag == "Player" && ship != null && ship.UsingTractorBeam && !pickingUpPlayer)
         {

@@ -118,7 +118,7 @@ public class ShipTests
     {
         using var f = new Fixture();
         f.Fly();
-        int coins = f.Game.coins;
+        int coins = f.Game.coins, runCoins = OrvelAnalytics.CurrentRunData.coins;
         var at = f.Body.Position;
         var coin = f.Drop(PickupType.Coin, 5, at);
         var bossCoin = f.Drop(PickupType.Boss_Coin, 20, at + new Vector3(1f, 0f, 0f));
@@ -126,10 +126,12 @@ public class ShipTests
         f.Host.Step(3);
         Assert.True(coin.pickedUp && bossCoin.pickedUp && armour.pickedUp);
         Assert.Equal(coins + 25, f.Game.coins);
+        Assert.Equal(runCoins + 25, OrvelAnalytics.CurrentRunData.coins);
         Assert.Equal(0, f.Rig.Player.armourState);
         // counted once, however long the ship stays on it
         f.Host.Step(10);
         Assert.Equal(coins + 25, f.Game.coins);
+        Assert.Equal(runCoins + 25, OrvelAnalytics.CurrentRunData.coins);
     }
 
     [Theory]
