@@ -90,10 +90,6 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         base.OnCreate();
         deathSequence = new DeathSequence(this);
         ReserveSequenceRoom(1);
-        // the fight's copies are made with the worm, while the area loads, so the fight's start allocates nothing
-        if (ObjectPooler.Instance == null) return;
-        PreparePools();
-        bossReward._Setup("BossItem");
     }
 
     void PreparePools()
