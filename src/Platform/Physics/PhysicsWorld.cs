@@ -64,7 +64,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        sim = new JWorld { Gravity = JVector.Zero, SubstepCount = DefaultSubsteps };
+        // contacts solved in a repeatable order: the default orders them by where their memory happens to
+        // lie, so a seeded run could part from itself by a rounding step from one process to the next
+        sim = new JWorld { Gravity = JVector.Zero, SubstepCount = DefaultSubsteps, SolveMode = Jitter2.SolveMode.Deterministic };
         filter = new PairFilter(this, sim.NarrowPhaseFilter);
         sim.BroadPhaseFilter = filter;
         sim.NarrowPhaseFilter = filter;

@@ -12,17 +12,29 @@ internal sealed class GameProcess : IDisposable
 
     public GameProcess(params string[] args) : this(null, args) { }
 
+    /// <summary>The game with the terminal's signals at their defaults. A test run started in the background
+    /// ignores SIGINT, and a child inherits that; the game is right to keep ignoring it, so reset it here.</summary>
+    public static GameProcess WithDefaultSignals(params string[] args) => new(null, true, args);
+
+    public GameProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args) : this(environment, false, args) { }
+
     /// <param name="environment">variables to set (null removes one) over this process's own</param>
-    public GameProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    GameProcess(IReadOnlyDictionary<string, string?>? environment, bool defaultSignals, params string[] args)
     {
         Assert.True(File.Exists(Program), "the Desktop build is missing at " + Program);
-        var psi = new ProcessStartInfo("dotnet")
+        // env execs the game in its own place, so the process id is the game's
+        var psi = new ProcessStartInfo(defaultSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (defaultSignals)
+        {
+            psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)

@@ -22,16 +22,17 @@ public partial class SignalTests
         var log = Path.Combine(dir, DataPaths.LogFile);
         try
         {
-            using var game = new GameProcess("--autoplay", "--data-dir", dir, "--seed", "3");
+            using var game = GameProcess.WithDefaultSignals("--autoplay", "--data-dir", dir, "--seed", "3");
             var p = game.Process;
-            // once ready the run is under way; give it some seconds of coins (frames are slow on a virtual screen)
+            // the autoplay logs each hundred coins it earns; frames are slow on a busy virtual screen, so
+            // wait for that line rather than for a time
             var clock = Stopwatch.StartNew();
-            while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30) && !(File.Exists(log) && ReadShared(log).Contains("Ready to play")))
+            while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(180) && !(File.Exists(log) && ReadShared(log).Contains(" coins at ")))
                 Thread.Sleep(100);
             if (p.HasExited) Assert.Fail("the game ended on its own:\n" + game.Output);
-            Thread.Sleep(10_000);
+            Assert.True(ReadShared(log).Contains(" coins at "), "no coins earned within 180 s:\n" + ReadShared(log));
             Assert.Equal(0, kill(p.Id, signal));
-            Assert.True(p.WaitForExit(20_000), "the game did not close within 20 s of " + name);
+            Assert.True(p.WaitForExit(60_000), "the game did not close within 60 s of " + name);
             Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + game.Output);
             var text = File.ReadAllText(log);
             Assert.Contains("Closing on " + name, text);

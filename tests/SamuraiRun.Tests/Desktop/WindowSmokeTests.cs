@@ -42,10 +42,11 @@ public class WindowSmokeTests
             // the autoplay presses past the first run's how-to-play card, as a player would
             using var game = new GameProcess("--frames", SceneFrames.ToString(), "--autoplay", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
             var p = game.Process;
-            if (!p.WaitForExit(60_000))
+            // a ceiling only: on a loaded machine the software-drawn frames come slowly
+            if (!p.WaitForExit(180_000))
             {
                 p.Kill(entireProcessTree: true);
-                Assert.Fail("the program did not finish " + SceneFrames + " frames within 60 s");
+                Assert.Fail("the program did not finish " + SceneFrames + " frames within 180 s");
             }
             string output = game.Output;
             Assert.True(p.ExitCode == 0, "exit status " + p.ExitCode + ":\n" + output);
