@@ -210,6 +210,10 @@ public class RunScreensTests
         Assert.True(tutorial.StartOfRun);
         Assert.False(LevelController.Instance!.IsRunning);
         Assert.Equal(0, f.Host.World.Prefs.GetInt(GameController.TUTORIAL_NAME, 1));
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.Canvas.pause!.SceneObject.ActiveSelf);
+        Assert.True(tutorial.IsShown);
         f.Host.Input.Tap(Key.Enter);
         f.Host.StepSeconds(1f);
         Assert.True(LevelController.Instance.IsRunning);
