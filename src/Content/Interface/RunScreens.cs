@@ -262,7 +262,8 @@ public static class RunScreens
         Row(card, 1, "Strike", "tutorial.attack", UiKit.Primary);
         Row(card, 2, "Slam", "tutorial.slam", new Vector4(0.55f, 0.35f, 0.8f, 1f));
         Row(card, 3, "Pause", "tutorial.pause", UiKit.Quiet);
-        var play = UiKit.Button<UiButton>(card, "Play", "Play", Bottom, new Vector2(0f, 40f), new Vector2(560f, 124f), UiKit.Primary, 60f);
+        // from the pause the back key leads back to it
+        var play = UiKit.Button<BackButton>(card, "Play", "Play", Bottom, new Vector2(0f, 40f), new Vector2(560f, 124f), UiKit.Primary, 60f);
         play.DefaultFocus = true;
         p.playButton = play;
         return p;

@@ -210,14 +210,20 @@ public class RunScreensTests
         Assert.True(tutorial.StartOfRun);
         Assert.False(LevelController.Instance!.IsRunning);
         Assert.Equal(0, f.Host.World.Prefs.GetInt(GameController.TUTORIAL_NAME, 1));
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.Canvas.pause!.SceneObject.ActiveSelf);
+        Assert.True(tutorial.IsShown);
         f.Host.Input.Tap(Key.Enter);
         f.Host.StepSeconds(1f);
         Assert.True(LevelController.Instance.IsRunning);
         Assert.False(tutorial.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_pause_tutorial_goes_back_to_the_pause_screen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_tutorial_goes_back_to_the_pause_screen(bool byEscape)
     {
         using var f = new RunScreensFixture();
         f.Canvas.PauseGame();
@@ -225,10 +231,14 @@ public class RunScreensTests
         f.Canvas.pause!.tutorialButton!.Click();
         f.WaitSettled(f.Canvas.tutorial);
         Assert.Same(f.Canvas.tutorial, f.Canvas.Top);
-        f.Canvas.tutorial!.playButton!.Click();
+        if (byEscape) { f.Host.Input.Tap(Key.Escape); f.Host.Step(); }
+        else f.Canvas.tutorial!.playButton!.Click();
         f.WaitSettled(f.Canvas.pause);
         Assert.Same(f.Canvas.pause, f.Canvas.Top);
         Assert.Equal(0f, f.Host.World.Time.TimeScale);
+        // the same back key does not also resume
+        f.Host.Step(30);
+        Assert.True(f.Canvas.pause!.IsShown);
     }
 }
 

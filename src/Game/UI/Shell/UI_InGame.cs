@@ -50,7 +50,9 @@ public sealed class UI_InGame : BaseTransitionPanel
         if (!IsStayingActive()) return;
         bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(KeyBindings.KeyOf(KeyBindings.Action.Pause)) || Input.GetGamepadButtonDown(KeyBindings.ButtonOf(KeyBindings.Action.Pause));
         var canvas = CanvasController.Instance;
+        // nothing to pause while the first run waits behind its how-to-play screen
         if (pauseKey && canvas != null && canvas.Top == this && canvas.UnpausedFrame != Clock.FrameCount &&
+            !(canvas.tutorial is { IsShown: true, StartOfRun: true }) &&
             !(PlayerController.Instance?.IsDead ?? false)) Button_Pause();
     }
 

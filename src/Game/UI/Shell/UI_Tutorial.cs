@@ -1,4 +1,5 @@
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Game.UI.Shell;
@@ -12,6 +13,13 @@ public sealed class UI_Tutorial : BaseTransitionPanel
     protected override void OnCreate()
     {
         if (playButton != null) playButton.OnClick += Button_Play;
+    }
+
+    protected override void OnShowing()
+    {
+        base.OnShowing();
+        // over the first run the back key is the run's own pause key; only from the pause does it lead back
+        if (playButton is BackButton back) back.canEscape = !StartOfRun;
     }
 
     public void Button_Play()
