@@ -65,6 +65,18 @@ public sealed partial class GameController
         transitionRoutine = StartSequence(afterBossRoutine.From(0));
     }
 
+    /// <summary>
+    /// A new run begun straight from the last one's screens drops the trip that run still had pending,
+    /// so the ship never comes for it mid-way through the new run.
+    /// </summary>
+    public void CancelTrip()
+    {
+        if (!transitionRoutine.IsRunning) return;
+        transitionRoutine.Stop();
+        transitionRoutine = default;
+        ShipController.Instance?.ResetShip();
+    }
+
     public void StartSpaceTransition() => StartTransition(spaceRoutine, 0);
 
     public void StartGroundTransition() => StartTransition(arrivalRoutine, 0);

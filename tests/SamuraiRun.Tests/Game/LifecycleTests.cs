@@ -92,6 +92,24 @@ public class LifecycleTests
         Assert.True(LevelController.distance > aboard + 10f, "the run goes on: " + LevelController.distance + " after " + aboard);
     }
 
+    [Fact]
+    public void A_new_run_from_the_last_one_s_screens_drops_its_pending_trip()
+    {
+        using var g = new Game();
+        g.Step(120);
+        g.Controller.BossFightEnded();
+        Assert.True(g.Controller.InTransition);
+        g.Canvas.PlayAgain();
+        Assert.False(g.Controller.InTransition);
+        // well past the after-boss wait of 100 m
+        g.Step(60 * 8);
+        Assert.False(g.Controller.InTransition);
+        Assert.True(g.Level.IsRunning);
+        Assert.Equal(1f, LevelController.distanceScrollMulti);
+        Assert.False(g.Ship.ship!.UsingTractorBeam);
+        Assert.True(PlayerController.Instance!.samurai!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

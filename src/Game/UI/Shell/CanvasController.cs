@@ -125,6 +125,7 @@ public sealed class CanvasController : Component
     {
         var level = LevelController.Instance;
         if (level == null) return;
+        GameController.Instance?.CancelTrip();
         GameController.UnpauseGame();
         GoToInGame();
         PlayerController.Instance?.ResetPlayer();
