@@ -27,6 +27,8 @@ public sealed class CanvasController : Component
     public UI_Tutorial? tutorial;
     public UI_Notification? notification;
     public UI_FadeOverlay? fadeOverlay;
+    /// <summary>The boost kinds' icons, in the order of the boosts.</summary>
+    public readonly List<UiTexture?> boostIcons = new(5);
 
     /// <summary>Without a main menu (a level played on its own) the game begins in a run.</summary>
     public bool startRunWithoutMenu;
@@ -260,6 +262,10 @@ public sealed class CanvasController : Component
 
     public void ShowMissionNotification(string text) => notification?.ShowMissionNotification(text);
     public void ShowBasicNotification(string text, UiTexture? icon) => notification?.ShowBasicNotification(text, icon);
+
+    /// <summary>Names a boost taking effect as the run starts; <paramref name="index"/> is its place among the boosts.</summary>
+    public void ShowBoostUsed(BoostClass boost, int index) =>
+        notification?.ShowBoostNotification(TextLocalizer.GetTextValue(boost.name), index >= 0 && index < boostIcons.Count ? boostIcons[index] : null);
 
     public void PauseGame()
     {

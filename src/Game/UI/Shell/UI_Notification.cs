@@ -21,6 +21,8 @@ public sealed class UI_Notification : BaseTransitionPanel
     public UiTexture? missionIcon;
     public float basicActiveWait = 2f;
     public float missionActiveWait = 1.5f;
+    /// <summary>Shorter: several boosts armed together announce themselves one after another as the run starts.</summary>
+    public float boostActiveWait = 1.2f;
     public readonly Queue<NotificationData> notifications = new(4);
     Action? afterHide;
 
@@ -37,6 +39,8 @@ public sealed class UI_Notification : BaseTransitionPanel
     public void ShowMissionNotification(string text) => Queue(text, missionIcon, missionActiveWait);
 
     public void ShowBasicNotification(string text, UiTexture? icon) => Queue(text, icon, basicActiveWait);
+
+    public void ShowBoostNotification(string text, UiTexture? icon) => Queue(text, icon, boostActiveWait);
 
     void Queue(string text, UiTexture? icon, float wait)
     {
