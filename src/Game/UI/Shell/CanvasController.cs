@@ -94,8 +94,9 @@ public sealed class CanvasController : Component
         BaseTransitionPanel? top = tutorial != null && tutorial.IsShown && tutorial.StartOfRun ? tutorial : Top;
         // in a run the keys belong to the samurai: Space jumps, it never presses the pause button
         if (top == inGame) top = null;
-        // Space is the jump: mashed at a death it must not buy a revive or skip the results
-        navigation.SpacePresses = IsMainMenu || top == pause;
+        // Space is the jump: mashed at a death it must not buy a revive or skip the results (the how-to-play
+        // screen's Play it may press: nothing is lost by it)
+        navigation.SpacePresses = IsMainMenu || top == pause || top == tutorial;
         // a confirmation over a screen takes the keys alone
         var confirm = top is UI_Pause p ? p.quitPanel : top is SamuraiRun.Game.UI.Dojo.UI_MainMenu m ? m.quitPanel : null;
         if (confirm != null && confirm.IsShown) top = confirm;
@@ -306,7 +307,9 @@ public sealed class CanvasController : Component
         var top = menus[^1];
         menus.RemoveAt(menus.Count - 1);
         top.Hide();
-        Show(menus[^1]);
+        var under = menus[^1];
+        navigation?.FocusOnReturn(under.SceneObject, top.openedFrom);
+        Show(under);
     }
 
     public void HideOverlays()
@@ -400,6 +403,9 @@ public sealed class CanvasController : Component
     void Open(BaseTransitionPanel? panel)
     {
         if (panel == null) return;
+        // back from it, the keys pick up where they were
+        var from = navigation?.Focused;
+        panel.openedFrom = from != null && Top != null && from.SceneObject.Transform.IsChildOf(Top.Transform) ? from : null;
         Top?.Hide();
         Show(panel);
         Push(panel);
