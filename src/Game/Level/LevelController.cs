@@ -295,7 +295,7 @@ public sealed partial class LevelController : Component
             var b = boosts.boosts[i];
             if (!b.Active) continue;
             PlayerController.Instance?.UseBoost(b.type);
-            CanvasController.Instance?.ShowBoostUsed(b, i);
+            CanvasController.Instance?.ShowBoostUsed(b);
             b.StartRun();
             GameController.RequestSaveIfRunning();
         }

@@ -31,7 +31,7 @@ public class PowerupTextTests
         }, 1200), "banners: " + string.Join(" | ", shown));
         var canvas = CanvasController.Instance!;
         // in the order of the boosts, each with its own icon
-        Assert.Equal(new (string, object?)[] { ("Bonus aimant", canvas.boostIcons[0]), ("Fusée 1000 m", canvas.boostIcons[3]) }, shown);
+        Assert.Equal(new (string, object?)[] { ("Bonus aimant", canvas.boostIcons[BoostClass.Type.Magnet]), ("Fusée 1000 m", canvas.boostIcons[BoostClass.Type.Dash1000]) }, shown);
         Assert.NotNull(shown[0].icon);
 
         // the dash's steering hint keeps its place while the dash lasts; once it is over a magnet is named
