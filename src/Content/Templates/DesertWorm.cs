@@ -367,7 +367,7 @@ public static class DesertWorm
     {
         var c = new PoseClip("Intro", 2.6f);
         Key(c, 0f, -10f, -5f, 0f, 0f);
-        Key(c, 0.7f, -3.2f, 12f, -20f, 12f, KeyEase.Smooth);
+        Key(c, 0.7f, -3.6f, 12f, -20f, 12f, KeyEase.Smooth);
         Key(c, 1.2f, -2.8f, 20f, 6f, 40f);
         Key(c, 2f, -2.8f, 18f, 2f, 38f);
         Rest(c, 2.6f, KeyEase.Smooth);
@@ -422,7 +422,7 @@ public static class DesertWorm
         Rest(c, 0f);
         Key(c, 0.3f, -4.6f, 0f, 30f, 48f, KeyEase.Smooth);
         Key(c, 0.9f, -3.4f, 26f, -25f, 40f);
-        Key(c, 1.5f, -3.8f, 2f, 20f, 45f);
+        Key(c, 1.5f, -4.6f, 4f, 20f, 45f);
         Key(c, 3.2f, Sunk, 35f, -10f, 10f, KeyEase.Smooth);
         return c.Event(0f, "Anim_OnShake", 2).Event(0.3f, "Anim_StartDust").Event(0.3f, "Anim_StartRumble")
             .Event(1.4f, "Anim_OnShake", 4).Event(3f, "Anim_StopDust").Event(3.1f, "Anim_StopRumble");

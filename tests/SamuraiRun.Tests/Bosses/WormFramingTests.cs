@@ -64,7 +64,8 @@ public class WormFramingTests
                     float w = MathF.Min(drawn.XMax, box.XMax) - MathF.Max(drawn.X, box.X);
                     float h = MathF.Min(drawn.YMax, box.YMax) - MathF.Max(drawn.Y, box.Y);
                     if (w <= 0f || h <= 0f) continue;
-                    over.Add(worm.Animator!.GetCurrentStateInfo().Name + " " + r.Name + " over " + card.Name);
+                    var clip = worm.Animator!.GetCurrentStateInfo();
+                    over.Add(clip.Name + " at " + (clip.NormalizedTime * clip.Length).ToString("0.0") + " s: " + r.Name + " over " + card.Name);
                     worstOverlap = MathF.Max(worstOverlap, w * h);
                 }
             }
