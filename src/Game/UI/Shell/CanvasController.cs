@@ -165,18 +165,7 @@ public sealed class CanvasController : Component
 
     public void CheckMissionResults(bool goingToMenu)
     {
-        // the mission-results screen, once it exists, pays completed missions first
-        var missions = MissionController.Instance;
-        if (missionResults is IMissionResultsPanel m && missions != null && missions.CheckMissionComplete())
-        {
-            HideIfActive(revive);
-            HideOverlays();
-            Top?.Hide();
-            m.GoToMenu = goingToMenu;
-            Show(missionResults);
-            Push(missionResults);
-            return;
-        }
+        if (ShowMissionResults(goingToMenu, false)) return;
         // nothing to pay: long progress is kept and short progress dropped now
         MissionController.Instance?.EndOfRun();
         if (goingToMenu)
@@ -186,7 +175,33 @@ public sealed class CanvasController : Component
             else GoToMainMenu();
         }
         else GoToResults();
-        missions?.EndOfRun();
+        MissionController.Instance?.EndOfRun();
+    }
+
+    /// <summary>
+    /// Retry from the pause ends the run as any end does: met missions are paid first, short progress is
+    /// dropped and long progress kept, then a new run starts.
+    /// </summary>
+    public void RetryRun()
+    {
+        if (ShowMissionResults(false, true)) return;
+        MissionController.Instance?.EndOfRun();
+        OpenBoosts();
+    }
+
+    // the mission-results screen, once it exists, pays completed missions first
+    bool ShowMissionResults(bool goingToMenu, bool retry)
+    {
+        var missions = MissionController.Instance;
+        if (missionResults is not IMissionResultsPanel m || missions == null || !missions.CheckMissionComplete()) return false;
+        HideIfActive(revive);
+        HideOverlays();
+        Top?.Hide();
+        m.GoToMenu = goingToMenu;
+        m.RetryAfter = retry;
+        Show(missionResults);
+        Push(missionResults);
+        return true;
     }
 
     public void OpenShop(int state)
@@ -439,4 +454,6 @@ public interface IMessagePanel
 public interface IMissionResultsPanel
 {
     bool GoToMenu { get; set; }
+    /// <summary>After the screen, a new run starts (the run was retried from the pause).</summary>
+    bool RetryAfter { get; set; }
 }
