@@ -27,6 +27,8 @@ public sealed class CanvasController : Component
     public UI_Tutorial? tutorial;
     public UI_Notification? notification;
     public UI_FadeOverlay? fadeOverlay;
+    /// <summary>The boost kinds' icons.</summary>
+    public readonly Dictionary<BoostClass.Type, UiTexture?> boostIcons = new();
 
     /// <summary>Without a main menu (a level played on its own) the game begins in a run.</summary>
     public bool startRunWithoutMenu;
@@ -276,6 +278,10 @@ public sealed class CanvasController : Component
 
     public void ShowMissionNotification(string text) => notification?.ShowMissionNotification(text);
     public void ShowBasicNotification(string text, UiTexture? icon) => notification?.ShowBasicNotification(text, icon);
+
+    /// <summary>Names a boost taking effect as the run starts.</summary>
+    public void ShowBoostUsed(BoostClass boost) =>
+        notification?.ShowBoostNotification(TextLocalizer.GetTextValue(boost.name), boostIcons.GetValueOrDefault(boost.type));
 
     public void PauseGame()
     {
