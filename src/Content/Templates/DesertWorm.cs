@@ -154,7 +154,7 @@ public static class DesertWorm
         worm.projectileElement = new EnemyProjectileElement { template = lib.Find(Spit), instanceStartCount = 6 };
         // enough looping ground for the whole screen and the piece arriving
         worm.groundPlatforms.Add(Platform(lib, Ground, 10));
-        worm.groundPlatforms.Add(Platform(lib, Mound, 2));
+        worm.groundPlatforms.Add(Platform(lib, Mound, 4));
         worm.groundPlatforms.Add(Platform(lib, WeakPoint, 2));
         worm.groundPlatforms.Add(Platform(lib, Remains, 1));
         worm.bossReward = new ObjectPoolerElement { template = lib.Find(Reward), instanceStartCount = 1 };
