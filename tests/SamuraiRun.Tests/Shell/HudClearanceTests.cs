@@ -9,17 +9,23 @@ namespace SamuraiRun.Tests.Shell;
 /// <summary>The run's framing against the HUD: the samurai at the top of its highest jump, and the ship coming for it, stay whole in view under the pause button.</summary>
 public class HudClearanceTests
 {
+    static RunScreensFixture Running(int width, int height)
+    {
+        var f = new RunScreensFixture();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        f.Shield();
+        f.Host.Step(30);
+        return f;
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     public void A_held_double_jump_from_the_top_of_a_held_jump_stays_below_the_pause_button(int width, int height)
     {
-        using var f = new RunScreensFixture();
-        f.Host.Input.ScreenWidth = width;
-        f.Host.Input.ScreenHeight = height;
-        f.Shield();
-        f.Host.Step(30);
+        using var f = Running(width, height);
         var player = f.Player;
         var body = player.samurai!.rigidbody!;
         f.Host.Input.Press(Key.Space);
@@ -50,11 +56,7 @@ public class HudClearanceTests
     [InlineData(1024, 768)]
     public void The_ship_coming_down_for_the_samurai_stays_whole_in_view_below_the_pause_button(int width, int height)
     {
-        using var f = new RunScreensFixture();
-        f.Host.Input.ScreenWidth = width;
-        f.Host.Input.ScreenHeight = height;
-        f.Shield();
-        f.Host.Step(30);
+        using var f = Running(width, height);
         f.Game.StartSpaceTransition();
         var ship = ShipController.Instance!;
         var pause = f.Canvas.inGame!.pauseButton!.GetComponent<UiRect>()!.ScreenBox;
