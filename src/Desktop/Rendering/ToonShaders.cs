@@ -62,6 +62,7 @@ internal static class ToonShaders
         uniform float shadowTexel;
         uniform float shadowOffset;
         uniform float outlineWidth;
+        uniform float surfaceScale;
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 surface;
 
@@ -108,7 +109,7 @@ internal static class ToonShaders
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
             vec3 vn = normalize(gl_FrontFacing ? fragViewNormal : -fragViewNormal);
-            surface = vec4(vn.xy, d, outlineWidth);
+            surface = vec4(vn.xy, d * surfaceScale, outlineWidth);
         }
         """;
 
@@ -137,13 +138,14 @@ internal static class ToonShaders
         uniform sampler2D surfaces;
         uniform vec2 texel;
         uniform float widthScale;
-        uniform vec4 inkColor;
+        uniform vec4 inks[4];
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
         float ink;
         float inkDistance;
+        float inkSlot;
         vec4 centre;
         float centreDistance;
 
@@ -151,7 +153,9 @@ internal static class ToonShaders
         {
             vec4 s = texture(surfaces, fragTexCoord + offset * texel);
             if (s.w <= 0.0 || s.z <= 0.0) return;
-            float width = max(s.w * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
+            // the ink's slot rides above the width
+            float slot = floor(s.w / 16.0);
+            float width = max((s.w - slot * 16.0) * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
             if (radius > width + 0.5) return;
             float gap = centreDistance - s.z;
             float slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
@@ -159,6 +163,7 @@ internal static class ToonShaders
             bool fold = crease && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
             if ((front || fold) && weight > ink)
             {
+                if (s.z < inkDistance) inkSlot = slot;
                 ink = weight;
                 inkDistance = min(inkDistance, s.z);
             }
@@ -193,6 +198,7 @@ internal static class ToonShaders
             centreDistance = centre.z > 0.0 ? centre.z : 1e6;
             ink = 0.0;
             inkDistance = 1e6;
+            inkSlot = 0.0;
             Tap(vec2(1.0, 0.0), 1.0, 1.0, true);
             Tap(vec2(-1.0, 0.0), 1.0, 1.0, true);
             Tap(vec2(0.0, 1.0), 1.0, 1.0, true);
@@ -203,7 +209,7 @@ internal static class ToonShaders
             Tap(vec2(0.0, 2.0), 2.0, 0.8, false);
             Tap(vec2(0.0, -2.0), 2.0, 0.8, false);
             float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            vec3 line = mix(inkColor.rgb, fogColor.rgb, fog);
+            vec3 line = mix(inks[int(inkSlot)].rgb, fogColor.rgb, fog);
             finalColor = vec4(mix(c, line, ink), 1.0);
         }
         """;
