@@ -35,8 +35,8 @@ public static class Program
             var sounds = startup.Wait(synthesis, 0.08f, 0.2f);
             if (options.Scene == null)
             {
-                // the dojo and its menu; a named area (or the game playing itself) starts a run at once
-                bool levelAlone = options.Area != null || options.Autoplay;
+                // the dojo and its menu (the game playing itself goes through them too); a named area starts a run at once
+                bool levelAlone = options.Area != null;
                 var audio = AudioRig.Build(world, sounds);
                 if (levelAlone) audio.FadeIntoInGame(1f);
                 else audio.FadeIntoMainMenu(1f);

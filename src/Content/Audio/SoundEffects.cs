@@ -122,7 +122,7 @@ public static class SoundEffects
     internal static float Strike(float t, float fundamental) => Partials(t, fundamental, ArmourRatios, 9f);
 
     private static readonly float[] ArmourRatios = [1f, 2.76f, 5.4f, 8.93f];
-    private static readonly float[] BellRatios = [1f, 2.0f, 3.01f, 4.17f];
+    internal static readonly float[] BellRatios = [1f, 2.0f, 3.01f, 4.17f];
 
     /// <summary>The coin: two bell tones a fifth apart, the second a moment later, like a struck coin.</summary>
     public static AudioClip Coin(int sr) => OneShot("coin", 0.38f, sr, 0.55f, (t, _) =>
@@ -351,7 +351,7 @@ public static class SoundEffects
             osc.Next(1650f, sr) * MathF.Exp(-t * 110f) + noise.Next() * MathF.Exp(-t * 400f) * 0.3f);
     }
 
-    /// <summary>The reward burst: a quick rising run of chimes with sparkle on top.</summary>
+    /// <summary>The coin reward's burst: a quick rising run of chimes with sparkle on top.</summary>
     public static AudioClip RewardBurst(int sr)
     {
         var scale = new PentatonicScale(81);
@@ -370,7 +370,7 @@ public static class SoundEffects
     }
 
     /// <summary>Sum of decaying sine partials; higher partials fade faster, as on struck metal.</summary>
-    private static float Partials(float t, float fundamental, float[] ratios, float decay)
+    internal static float Partials(float t, float fundamental, float[] ratios, float decay)
     {
         float v = 0f;
         for (int i = 0; i < ratios.Length; i++)

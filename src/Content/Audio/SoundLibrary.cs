@@ -57,6 +57,14 @@ public sealed class SoundLibrary
             (() => SoundEffects.Beam(sr), true),
             (() => SoundEffects.Click(sr), false),
             (() => SoundEffects.RewardBurst(sr), false),
+            (() => RewardSounds.GemBurst(sr), false),
+            (() => RewardSounds.BoostReward(sr), false),
+            (() => RewardSounds.RewardLand(0, sr), false),
+            (() => RewardSounds.RewardLand(1, sr), false),
+            (() => RewardSounds.RewardLand(2, sr), false),
+            (() => RewardSounds.RewardLand(3, sr), false),
+            (() => RewardSounds.RewardLand(4, sr), false),
+            (() => RewardSounds.MissionComplete(sr), false),
             (() => MusicLoops.Dojo(sr), true),
             (() => MusicLoops.Run(sr), true),
             (() => MusicLoops.RunLift(sr), true),
@@ -103,6 +111,12 @@ public sealed class SoundLibrary
         Beam = byName["beam"];
         Click = byName["click"];
         RewardBurst = byName["reward_burst"];
+        GemBurst = byName["gem_burst"];
+        BoostReward = byName["boost_reward"];
+        var lands = new AudioClip[RewardSounds.LandSteps];
+        for (int i = 0; i < lands.Length; i++) lands[i] = byName["reward_land_" + (i + 1)];
+        RewardLands = lands;
+        MissionComplete = byName["mission_complete"];
         DojoMusic = byName["music_dojo"];
         RunMusic = byName["music_run"];
         RunMusicLift = byName["music_run_lift"];
@@ -146,7 +160,13 @@ public sealed class SoundLibrary
     public AudioClip ShipWhoosh { get; }
     public AudioClip Beam { get; }
     public AudioClip Click { get; }
+    /// <summary>The coin reward's burst.</summary>
     public AudioClip RewardBurst { get; }
+    public AudioClip GemBurst { get; }
+    public AudioClip BoostReward { get; }
+    /// <summary>The ticks of reward icons landing on the counter, each a step higher.</summary>
+    public IReadOnlyList<AudioClip> RewardLands { get; }
+    public AudioClip MissionComplete { get; }
     public AudioClip DojoMusic { get; }
     public AudioClip RunMusic { get; }
     /// <summary>The layer over <see cref="RunMusic"/> that the speed fades in; of the same length.</summary>

@@ -19,10 +19,10 @@ public static class MissionScreens
     const float Gap = 18f;
 
     /// <summary>The three panels stacked downward from the top of <paramref name="parent"/>, starting at <paramref name="top"/>.</summary>
-    public static void Stack(Transform parent, List<MissionPanel> panels, float top, float width)
+    public static void Stack(Transform parent, List<MissionPanel> panels, float top, float width, float gap = Gap)
     {
         for (int i = 0; i < MissionController.MAXMISSIONS; i++)
-            panels.Add(Panel(parent, "Mission" + i, new Vector2(0f, top - i * (PanelHeight + Gap)), width));
+            panels.Add(Panel(parent, "Mission" + i, new Vector2(0f, top - i * (PanelHeight + gap)), width));
     }
 
     static MissionPanel Panel(Transform parent, string name, Vector2 at, float w)
@@ -100,12 +100,13 @@ public static class MissionScreens
     {
         var p = UiKit.Screen<T>(canvas, name, "SlideUp");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1100f, 940f)).Transform;
-        UiKit.Label(card, "Title", title, Top, new Vector2(0f, -36f), new Vector2(900f, 110f), 92f);
-        button = UiKit.Button<BackButton>(card, "Button", buttonKey, Bottom, new Vector2(0f, 40f), new Vector2(500f, 116f), buttonColor, 54f);
+        // the card starts below the currency bar in the top right corner, which sits over these screens
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, new Vector2(0f, -46f), new Vector2(1100f, 872f)).Transform;
+        UiKit.Label(card, "Title", title, Top, new Vector2(0f, -22f), new Vector2(900f, 100f), 84f);
+        button = UiKit.Button<BackButton>(card, "Button", buttonKey, Bottom, new Vector2(0f, 28f), new Vector2(500f, 104f), buttonColor, 50f);
         button.DefaultFocus = true;
         wire(p, button);
-        Stack(card, panels(p), -160f, 1000f);
+        Stack(card, panels(p), -130f, 1000f, 12f);
         return p;
     }
 }

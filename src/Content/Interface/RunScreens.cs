@@ -5,6 +5,7 @@ using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
@@ -23,14 +24,13 @@ public static class RunScreens
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static CanvasController Build(World world, InterfaceData data, bool startRunWithoutMenu)
+    public static CanvasController Build(World world, InterfaceData data, bool startRunWithoutMenu, InterfaceIcons icons)
     {
         return world.BuildHeld(() =>
         {
             world.SetService(data.Transitions);
             var ui = UiService.For(world);
             UiDemo.PaintIcons(ui.Icons);
-            var icons = new InterfaceIcons();
 
             var root = new SceneObject(world, "Canvas");
             var canvas = root.AddComponent<Canvas>();
@@ -50,13 +50,17 @@ public static class RunScreens
             // the banners come after every screen, so they show over them
             cc.missions = MissionScreens.Missions(t);
             cc.missionResults = MissionScreens.Results(t);
-            cc.notification = Notification(t, icons);
+            cc.notification = Notification(t, icons, world);
             cc.ship = ShipMessage(t);
             cc.boss = BossWarning(t, world);
             cc.saveIcon = icons.Save;
             cc.fadeOverlay = Fade(world);
-            Rewards(t, icons);
             if (!startRunWithoutMenu) DojoScreens.Build(cc, t, new AreaIcons());
+            // after the currency bar, so the icons are drawn over the totals they land on
+            var rewards = Rewards(t, icons, world);
+            var totals = cc.currencyOverlay?.GetComponentInChildren<CurrencyPanel>(true);
+            rewards.coinTarget = totals?.coinsText?.Rect;
+            rewards.gemTarget = totals?.gemsText?.Rect;
             return cc;
         });
     }
@@ -106,15 +110,22 @@ public static class RunScreens
         }
         armour.SetActive(false);
 
-        var hint = UiKit.Obj(t, "RocketHint", Top, new Vector2(0f, -170f), new Vector2(900f, 100f));
-        hint.AddComponent<UiGroup>();
-        var hintPanel = hint.AddComponent<BaseTransitionPanel>();
-        hintPanel.showPT = PanelTransition.DefaultShow(2f);
-        UiKit.Box(hint.Transform, "Back", Centre, Vector2.Zero, new Vector2(900f, 100f), UiKit.HudCard, 40f);
-        UiKit.Label(hint.Transform, "Text", "hint.rocket", Centre, Vector2.Zero, new Vector2(840f, 80f), 50f);
-        hint.SetActive(false);
-        p.jetpackTutorialPanel = hintPanel;
+        p.jetpackTutorialPanel = HintPanel(t, "RocketHint", "hint.rocket", out _);
+        p.powerupHintPanel = HintPanel(t, "PowerupHint", "hint.magnet", out p.powerupHintText);
         return p;
+    }
+
+    // a line under the top edge that appears at once and fades out over its show time
+    static BaseTransitionPanel HintPanel(Transform t, string name, string key, out LocalizedLabel? text)
+    {
+        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -170f), new Vector2(900f, 100f));
+        hint.AddComponent<UiGroup>();
+        var panel = hint.AddComponent<BaseTransitionPanel>();
+        panel.showPT = PanelTransition.DefaultShow(2f);
+        UiKit.Box(hint.Transform, "Back", Centre, Vector2.Zero, new Vector2(900f, 100f), UiKit.HudCard, 40f);
+        text = UiKit.Label(hint.Transform, "Text", key, Centre, Vector2.Zero, new Vector2(840f, 80f), 50f).GetComponent<LocalizedLabel>();
+        hint.SetActive(false);
+        return panel;
     }
 
     static SceneObject Badge(Transform parent, string name, Vector2 at, UiTexture icon, Vector4 ring, out UiImage? timer)
@@ -280,7 +291,7 @@ public static class RunScreens
 
     // ---- notification banner ----
 
-    static UI_Notification Notification(Transform canvas, InterfaceIcons icons)
+    static UI_Notification Notification(Transform canvas, InterfaceIcons icons, World world)
     {
         var p = UiKit.Screen<UI_Notification>(canvas, "UI_Notification", "Banner");
         var g = p.GetComponent<UiGroup>()!;
@@ -297,7 +308,7 @@ public static class RunScreens
         text.Color = UiKit.Cream;
         p.notificationText = text;
         p.rightImage = UiKit.Picture(card, "Icon", icons.Star, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), 96f);
-        p.missionIcon = icons.Star;
+        if (world.TryGetService<SoundLibrary>(out var sounds)) p.missionAudio = new Audio2DElement(sounds.MissionComplete, 0.7f);
         return p;
     }
 
@@ -323,17 +334,31 @@ public static class RunScreens
 
     // ---- reward bursts ----
 
-    static void Rewards(Transform canvas, InterfaceIcons icons)
+    static UI_Rewards Rewards(Transform canvas, InterfaceIcons icons, World world)
     {
         var o = new SceneObject(canvas.SceneObject.World, "UI_Rewards", canvas);
         o.AddComponent<UiRect>().Stretch();
-        o.AddComponent<UI_Rewards>();
+        var overlay = o.AddComponent<UI_Rewards>();
         var rewards = o.AddComponent<RewardsController>();
+        if (world.TryGetService<SoundLibrary>(out var sounds))
+        {
+            rewards.coinRewardAudio = new Audio2DElement(sounds.RewardBurst, 0.6f);
+            rewards.gemRewardAudio = new Audio2DElement(sounds.GemBurst, 0.6f);
+            rewards.boostRewardAudio = new Audio2DElement(sounds.BoostReward, 0.6f);
+            foreach (var land in sounds.RewardLands) overlay.landSounds.Add(new Audio2DElement(land, 0.35f));
+        }
         UiService.For(canvas.SceneObject.World).Icons.Set(12, new UiIcon(icons.Rocket, new UiBox(0, 0, 1, 1), 1.05f));
         rewards.coinSprite = icons.Coin;
         rewards.gemSprite = icons.Gem;
-        // in the order of the boost kinds: magnet, flame sword, armour, the two dashes
-        rewards.boostSprites.AddRange(new UiTexture?[] { icons.Magnet, icons.Flame, icons.Shield, icons.Rocket, icons.Rocket });
+        rewards.boostSprites[BoostClass.Type.Magnet] = icons.Magnet;
+        rewards.boostSprites[BoostClass.Type.FlameSword] = icons.Flame;
+        rewards.boostSprites[BoostClass.Type.Armour] = icons.Shield;
+        rewards.boostSprites[BoostClass.Type.Dash1000] = icons.Rocket;
+        rewards.boostSprites[BoostClass.Type.Dash2000] = icons.Rocket;
+        // the banner naming a boost as a run starts shows the same icons
+        var cc = canvas.SceneObject.GetComponent<CanvasController>();
+        if (cc != null) foreach (var kv in rewards.boostSprites) cc.boostIcons[kv.Key] = kv.Value;
+        return overlay;
     }
 
     // ---- the boss warning ----

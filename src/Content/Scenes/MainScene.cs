@@ -78,7 +78,8 @@ public static class MainScene
         level.debugStartScroll = false;
 
         // before the samurai, which finds its display on its first update
-        RunScreens.Build(world, data.Interface, launch.LevelAlone);
+        var icons = new InterfaceIcons();
+        RunScreens.Build(world, data.Interface, launch.LevelAlone, icons);
 
         SamuraiTemplate.SetupPhysics(world.Physics);
         var samurai = SamuraiTemplate.Build(world, launch.Sounds, new Vector3(SamuraiX, 0f, 0f));
@@ -94,7 +95,7 @@ public static class MainScene
         {
             var missions = new SceneObject(world, "MissionController").AddComponent<MissionController>();
             data.Author(missions);
-            missions.missionCompleteIcon = CanvasController.Instance?.notification?.missionIcon;
+            missions.missionCompleteIcon = icons.Star;
             return 0;
         });
         world.BuildHeld(() =>

@@ -25,6 +25,8 @@ public sealed class ScreenOpener : Component
             if (screen == "missions") canvas.OpenMissions();
             else if (screen == "mission-results")
             {
+                // as after a death or from the pause, the totals the rewards fly to are showing
+                canvas.currencyOverlay?.Show();
                 var missions = MissionController.Instance?.ActiveMissions;
                 if (missions != null)
                     for (int i = 0; i < missions.Count; i++) missions[i].Count = missions[i].CountTarget;

@@ -18,13 +18,19 @@ public sealed class Audio2DElement
 
     public void PlayAudio()
     {
-        if (clip == null) return;
+        if (clip != null) Controller()?.Play2DAudio(this);
+    }
+
+    /// <summary>Plays on the interface's own source, which a paused game does not hold back.</summary>
+    public void PlayUnpaused()
+    {
+        if (clip != null) Controller()?.PlayButtonClick(clip, volume);
+    }
+
+    static AudioController? Controller()
+    {
         var controller = AudioController.Instance;
-        if (controller == null)
-        {
-            AudioController.WarnMissingOnce();
-            return;
-        }
-        controller.Play2DAudio(this);
+        if (controller == null) AudioController.WarnMissingOnce();
+        return controller;
     }
 }

@@ -6,7 +6,8 @@ namespace SamuraiRun.Game.Autoplay;
 /// <summary>
 /// Plays through the same input a person uses: after the real input source has filled the frame's
 /// state, it adds Space (jump) and Left Shift (attack) as the planner decides. Whatever the person
-/// presses still counts. In space it steers the ship toward the coins on the same two keys.
+/// presses still counts. In space it steers the ship toward the coins on the same two keys; in the screens
+/// it moves the focus with Tab and presses with Enter, as a player at the keyboard would.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
@@ -55,9 +56,10 @@ public sealed class AutoplayInput : IInputSource
         ahead.Clear();
         if (!eyes.Look(ref samurai, ahead, out float scroll, out var rules))
         {
-            // a press takes a frame up and a frame down
-            confirmHeld = !confirmHeld && eyes.ScreenWaiting;
-            if (confirmHeld) state.SetKey(Key.Enter, true);
+            // a press takes a frame down and a frame up
+            bool waiting = eyes.ScreenKey(out var key);
+            confirmHeld = !confirmHeld && waiting;
+            if (confirmHeld) state.SetKey(key, true);
             return;
         }
         confirmHeld = false;

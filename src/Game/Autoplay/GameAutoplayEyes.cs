@@ -2,10 +2,13 @@ using System.Numerics;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Game.Autoplay;
 
@@ -25,16 +28,26 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 
     public GameAutoplayEyes(World world) => this.world = world;
 
-    public bool ScreenWaiting
+    public bool ScreenKey(out Key key)
     {
-        get
-        {
-            var canvas = CanvasController.Instance;
-            if (canvas == null) return false;
-            // the revive offer is left to run out, so a played run ends as a declined one does
-            // the mission payments: a first press skips them, a second goes on to the results
-            return Settled(canvas.results) || Settled(canvas.missionResults) || (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun);
-        }
+        key = Key.Enter;
+        var canvas = CanvasController.Instance;
+        var game = GameController.Instance;
+        // nothing while the loading screen (the first scene) still covers the menu
+        if (canvas == null || (game != null && game.InTransition) || world.Scenes.IsLoaded(0)) return false;
+        UiButton? wanted;
+        // the revive offer is left to run out, so a played run ends as a declined one does
+        // the mission payments: a first press skips them, a second goes on to the results
+        if (Settled(canvas.missionResults)) return true;
+        // from the results back to the dojo where there is one, as a player done with a run; else again at once
+        if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
+        else if (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun) wanted = canvas.tutorial.playButton;
+        else if (canvas.mainMenu is UI_MainMenu main && Settled(main) && canvas.Top == main && !main.IsQuitShown) wanted = main.playButton;
+        else return false;
+        var focused = UiNavigation.For(world).Focused;
+        // Tab walks the focus to the button, Enter presses it
+        if (wanted != null && focused != wanted) key = Key.Tab;
+        return true;
     }
 
     static bool Settled(BaseTransitionPanel? panel) => panel != null && panel.IsShown && !panel.IsTransitioning;

@@ -1,3 +1,5 @@
+using SamuraiRun.Platform;
+
 namespace SamuraiRun.Game.Autoplay;
 
 /// <summary>What the autoplay sees of the running game each frame.</summary>
@@ -18,6 +20,13 @@ public interface IAutoplayEyes
         return false;
     }
 
-    /// <summary>A screen waits for its main button (the results, the first-run tutorial): the autoplay presses Enter.</summary>
-    bool ScreenWaiting => false;
+    /// <summary>
+    /// A screen waits for a press (the main menu's Play, the first-run tutorial, the results): the key that
+    /// moves the focus toward the button worth pressing, or the one that presses it; false when none waits.
+    /// </summary>
+    bool ScreenKey(out Key key)
+    {
+        key = Key.Enter;
+        return false;
+    }
 }

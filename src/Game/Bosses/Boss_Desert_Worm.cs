@@ -90,6 +90,13 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         base.OnCreate();
         deathSequence = new DeathSequence(this);
         ReserveSequenceRoom(1);
+        // the fight's copies are made with the worm, while the area loads, so its entry allocates nothing;
+        // whatever they draw at their making is given back, so a seeded run plays as it would without them
+        if (ObjectPooler.Instance == null) return;
+        var drawn = Random.Save();
+        PreparePools();
+        bossReward._Setup("BossItem");
+        Random.Restore(drawn);
     }
 
     void PreparePools()

@@ -14,37 +14,45 @@ public sealed class PowerupData
         public float initialWait = 10f;
         public Vector2 waitRange = new(20f, 40f);
         public float powerupTime;
+        World? world;
 
-        public void Setup()
+        public void Setup(World world)
         {
+            this.world = world;
             pickup._Setup("Powerups");
             ResetTime();
         }
 
         public void SetTime()
         {
-            var w = World.RequireCurrent();
-            powerupTime = w.Time.Time + w.Random.Range(waitRange.X, waitRange.Y);
+            if (world == null) return;
+            powerupTime = world.Time.Time + world.Random.Range(waitRange.X, waitRange.Y);
         }
 
-        public void ResetTime() => powerupTime = World.RequireCurrent().Time.Time + initialWait;
+        public void ResetTime()
+        {
+            if (world != null) powerupTime = world.Time.Time + initialWait;
+        }
     }
 
     public float nextPowerupWait = 5f;
     public List<PowerupElement> powerups = new();
 
     readonly List<PowerupElement> candidates = new();
+    World? world;
 
-    public void Setup()
+    public void Setup(World world)
     {
-        for (int i = 0; i < powerups.Count; i++) powerups[i].Setup();
+        this.world = world;
+        for (int i = 0; i < powerups.Count; i++) powerups[i].Setup(world);
         // the draw's room, made now rather than at the first powerup of a run
         candidates.EnsureRoom(powerups.Count);
     }
 
     public Pickup? GetWeightedPickup()
     {
-        var world = World.RequireCurrent();
+        // before Setup there are no pools to draw from
+        if (world == null) return null;
         float now = world.Time.Time;
         bool maxArmour = PlayerController.Instance?.hasMaxArmour ?? false;
         candidates.Clear();

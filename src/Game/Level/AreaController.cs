@@ -23,7 +23,7 @@ public sealed class AreaController : Component
     protected override void OnCreate()
     {
         Instance = this;
-        for (int i = 0; i < areas.Count; i++) areas[i].Setup(Transform);
+        for (int i = 0; i < areas.Count; i++) areas[i].Setup(World);
         for (int i = 1; i < areas.Count; i++) availableAreas.Add(areas[i]);
         if (areaToLoad >= 0 && areaToLoad < areas.Count) CurrentArea = areas[areaToLoad];
         else Log.Error("There is no area " + areaToLoad);

@@ -30,24 +30,26 @@ public sealed class AreaDatabase
 
     public string VisitedKey => VISITED_NAME + (int)type;
 
-    public void Setup(Transform? transform)
+    World? world;
+
+    public void Setup(World world)
     {
-        var prefs = World.Current?.Prefs;
-        visited = (prefs != null && prefs.GetFlag(VisitedKey, false)) || canVisit;
-        floors.Setup("Floors");
-        platforms.Setup("Platforms");
-        obstacles.Setup("Obstacles");
-        decorations.Setup("Decorations");
-        bosses.Setup("Bosses");
-        powerups.Setup();
-        coinPatterns.Setup();
+        this.world = world;
+        visited = world.Prefs.GetFlag(VisitedKey, false) || canVisit;
+        floors.Setup(world, "Floors");
+        platforms.Setup(world, "Platforms");
+        obstacles.Setup(world, "Obstacles");
+        decorations.Setup(world, "Decorations");
+        bosses.Setup(world, "Bosses");
+        powerups.Setup(world);
+        coinPatterns.Setup(world);
     }
 
     public void SetVisited()
     {
         if (visited) return;
         visited = true;
-        var prefs = World.Current?.Prefs;
+        var prefs = world?.Prefs;
         if (prefs == null) return;
         prefs.SetInt(VisitedKey, 1);
         prefs.Commit();

@@ -8,6 +8,7 @@ public sealed class CoinPatternData
     public List<PickupElement> smallCoins = new();
     public List<PickupElement> largeCoins = new();
     public List<CoinPattern> patterns = new();
+    World? world;
 
     /// <summary>
     /// How many patterns' worth of coins of one value tier a run can show at once: patterns on the floor
@@ -17,8 +18,9 @@ public sealed class CoinPatternData
     public const int PatternsInView = 10;
 
     /// <summary>Makes every coin pool as big as a run needs, up front, so no coin copy is made mid-run.</summary>
-    public void Setup()
+    public void Setup(World world)
     {
+        this.world = world;
         int small = PatternsInView * MostCoinsInOnePattern(CoinPattern.CoinType.Small);
         int large = PatternsInView * MostCoinsInOnePattern(CoinPattern.CoinType.Large);
         for (int i = 0; i < smallCoins.Count; i++) Setup(smallCoins[i], small);
@@ -46,8 +48,8 @@ public sealed class CoinPatternData
 
     public CoinPattern? RandomPattern()
     {
-        if (patterns.Count == 0) return null;
-        var p = patterns[World.RequireCurrent().Random.Range(0, patterns.Count)];
+        if (patterns.Count == 0 || world == null) return null;
+        var p = patterns[world.Random.Range(0, patterns.Count)];
         p.useCount++;
         return p;
     }

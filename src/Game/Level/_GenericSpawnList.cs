@@ -29,11 +29,12 @@ public abstract class _GenericSpawnList<T, E, S> : _AbstractGenericSpawnList
     // candidate buffer reused by every draw, so a draw allocates nothing
     readonly List<S> candidates = new();
 
-    static RandomService Rng => World.RequireCurrent().Random;
+    World? world;
 
-    /// <summary>Sets up the pool of every entry under <paramref name="parentName"/>.</summary>
-    public void Setup(string parentName)
+    /// <summary>Sets up the pool of every entry under <paramref name="parentName"/>; draws use the world's random numbers.</summary>
+    public void Setup(World world, string parentName)
     {
+        this.world = world;
         for (int i = 0; i < spawns.Count; i++) spawns[i].spawnElement._Setup(parentName);
         // room for every entry as a candidate, so the first draws mid-run do not grow the buffer
         candidates.EnsureRoom(spawns.Count);
@@ -41,12 +42,20 @@ public abstract class _GenericSpawnList<T, E, S> : _AbstractGenericSpawnList
 
     public E? GetRandomPoolerElement(bool grabNewIfNeeded)
     {
+        if (world == null) return NotSetUp();
         if (grabNewIfNeeded)
-            return spawns.Count == 0 ? null : spawns[Rng.Range(0, spawns.Count)].spawnElement;
+            return spawns.Count == 0 ? null : spawns[world.Random.Range(0, spawns.Count)].spawnElement;
         candidates.Clear();
         for (int i = 0; i < spawns.Count; i++)
             if (spawns[i].spawnElement.HasAvailableInstance()) candidates.Add(spawns[i]);
-        return candidates.Count == 0 ? null : candidates[Rng.Range(0, candidates.Count)].spawnElement;
+        return candidates.Count == 0 ? null : candidates[world.Random.Range(0, candidates.Count)].spawnElement;
+    }
+
+    // a draw before Setup has no pools to draw from
+    E? NotSetUp()
+    {
+        Log.Warning("A spawn list was drawn from before its setup");
+        return null;
     }
 
     public T? GetRandomPoolerObject(bool grabNewIfNeeded) =>
@@ -68,6 +77,7 @@ public abstract class _GenericSpawnList<T, E, S> : _AbstractGenericSpawnList
 
     E? Draw(Platform.PlatformSlot? slot, bool grabNewIfNeeded)
     {
+        if (world == null) return NotSetUp();
         float distance = LevelController.distance;
         bool bossActive = slot != null && BossController.IsBossActive;
         candidates.Clear();
@@ -86,7 +96,7 @@ public abstract class _GenericSpawnList<T, E, S> : _AbstractGenericSpawnList
             candidates.Add(s);
             sum += s.chanceToSpawn;
         }
-        int r = Rng.Range(0, sum);
+        int r = world.Random.Range(0, sum);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (r < candidates[i].chanceToSpawn) return candidates[i].spawnElement;

@@ -11,7 +11,8 @@ namespace SamuraiRun.Game.Progression;
 /// <summary>
 /// Every grant of coins, gems or boosts outside a run: the balance changes and is saved at once, then a
 /// frame later the feedback plays (a burst of icons from where the reward was earned, a sound, and a
-/// banner naming each boost received).
+/// banner naming each boost received). The totals on screen hold a grant back until its icons land on
+/// them, so the number rises with the burst; the saved balance never waits for it.
 /// </summary>
 public sealed class RewardsController : Component
 {
@@ -26,6 +27,8 @@ public sealed class RewardsController : Component
     {
         public RewardType type;
         public int count;
+        /// <summary>What the totals hold back until the icons land.</summary>
+        public int held;
         public int boost;
         public Vector2 at;
         public int frame;
@@ -35,14 +38,15 @@ public sealed class RewardsController : Component
 
     public List<int> boostRewardChances = new() { 5, 4, 3, 2, 1 };
     public UiTexture? coinSprite, gemSprite;
-    /// <summary>Entry i is the icon of the i-th boost kind of the boosts controller.</summary>
-    public List<UiTexture?> boostSprites = new();
+    /// <summary>The icon of each boost kind, whatever order the boosts are listed in.</summary>
+    public readonly Dictionary<BoostClass.Type, UiTexture?> boostSprites = new();
     public string boostRewardedText = "You received: {0}";
     public int targetCoinRewardsOnScreen = 50;
     public int targetGemRewardsOnScreen = 20;
     public Audio2DElement? coinRewardAudio, gemRewardAudio, boostRewardAudio;
 
     readonly List<Pending> pending = new(8);
+    readonly int[] pendingAmount = new int[2];
 
     /// <summary>The display text of a reward type, printed after an amount.</summary>
     public static string DisplayText(RewardType type) => type switch
@@ -55,6 +59,17 @@ public sealed class RewardsController : Component
 
     /// <summary>How many coin icons a grant of <paramref name="count"/> coins shows.</summary>
     public static int CoinIcons(int count, int most) => Math.Clamp((int)MathF.Pow(Math.Max(count, 0), 0.45f), 5, Math.Max(5, most));
+
+    /// <summary>
+    /// How much of the balance of that currency the totals on screen do not show yet: grants whose burst
+    /// is still to come or whose icons are still on their way.
+    /// </summary>
+    public int Held(RewardType type)
+    {
+        if (type != RewardType.Coins && type != RewardType.Gems) return 0;
+        int flying = UI_Rewards.Instance?.InFlight(type == RewardType.Coins ? UI_Rewards.Counter.Coins : UI_Rewards.Counter.Gems) ?? 0;
+        return pendingAmount[(int)type] + flying;
+    }
 
     protected override void OnCreate() => Instance = this;
 
@@ -78,25 +93,32 @@ public sealed class RewardsController : Component
         count = Math.Max(count, 0);
         var game = GameController.Instance;
         var at = new Vector2(x, y);
-        switch (type)
+        if (type == RewardType.Boosts)
         {
-            case RewardType.Coins:
-                game?.AddCoins(count);
-                break;
-            case RewardType.Gems:
-                game?.AddGems(count);
-                break;
-            case RewardType.Boosts:
-                for (int i = 0; i < count; i++) GiveRandomBoost(at);
-                return;
-            default:
-                Log.Warning("RewardsController: unknown reward type " + (int)type);
-                return;
+            for (int i = 0; i < count; i++) GiveRandomBoost(at);
+            return;
         }
+        if (type != RewardType.Coins && type != RewardType.Gems)
+        {
+            Log.Warning("RewardsController: unknown reward type " + (int)type);
+            return;
+        }
+        // held back before the balance changes, so the totals never show the grant before its burst
+        int t = (int)type;
+        pendingAmount[t] += count;
+        int before = Balance(game, type);
+        if (type == RewardType.Coins) game?.AddCoins(count);
+        else game?.AddGems(count);
+        int added = Balance(game, type) - before;
+        // a balance at its cap takes less than was granted
+        pendingAmount[t] -= count - added;
         // a reward shown as paid is on disk before the next frame, whatever happens then
         game?.SaveGameValues();
-        pending.Add(new Pending { type = type, count = count, at = at, frame = Clock.FrameCount });
+        pending.Add(new Pending { type = type, count = count, held = added, at = at, frame = Clock.FrameCount });
     }
+
+    static int Balance(GameController? game, RewardType type) =>
+        game == null ? 0 : type == RewardType.Coins ? game.coins : game.gems;
 
     /// <summary>One boost drawn by the weights (the first kind when they sum to nothing), owned and saved at once.</summary>
     public void GiveRandomBoost(Vector2 at)
@@ -140,29 +162,38 @@ public sealed class RewardsController : Component
     void Play(in Pending p)
     {
         var overlay = UI_Rewards.Instance;
+        overlay?.BeginBurst();
         switch (p.type)
         {
             case RewardType.Coins:
-                coinRewardAudio?.PlayAudio();
-                int coins = CoinIcons(p.count, targetCoinRewardsOnScreen);
-                for (int i = 0; i < coins; i++) overlay?.AddRewardSprite(coinSprite, p.at, 0.6f);
+                pendingAmount[(int)RewardType.Coins] -= p.held;
+                coinRewardAudio?.PlayUnpaused();
+                Burst(overlay, coinSprite, p, CoinIcons(p.count, targetCoinRewardsOnScreen), 0.6f, UI_Rewards.Counter.Coins);
                 break;
             case RewardType.Gems:
-                gemRewardAudio?.PlayAudio();
-                int gems = Math.Min(p.count, targetGemRewardsOnScreen);
-                for (int i = 0; i < gems; i++) overlay?.AddRewardSprite(gemSprite, p.at, 0.8f);
+                pendingAmount[(int)RewardType.Gems] -= p.held;
+                gemRewardAudio?.PlayUnpaused();
+                Burst(overlay, gemSprite, p, Math.Min(p.count, targetGemRewardsOnScreen), 0.8f, UI_Rewards.Counter.Gems);
                 break;
             case RewardType.Boosts:
-                boostRewardAudio?.PlayAudio();
+                boostRewardAudio?.PlayUnpaused();
                 var boosts = BoostsController.Instance;
                 if (boosts == null || p.boost >= boosts.boosts.Count) break;
                 var boost = boosts.boosts[p.boost];
-                var icon = p.boost < boostSprites.Count ? boostSprites[p.boost] : null;
+                boostSprites.TryGetValue(boost.type, out var icon);
                 UiNumberText.Split(TextLocalizer.GetTextValue(boostRewardedText), out var before, out var after);
                 CanvasController.Instance?.ShowBasicNotification(before + TextLocalizer.GetTextValue(boost.name) + after, icon);
                 overlay?.AddRewardSprite(icon, p.at, 1f);
                 break;
         }
+    }
+
+    // the grant is shared out over the icons, so the total has it all once the last one lands
+    static void Burst(UI_Rewards? overlay, UiTexture? sprite, in Pending p, int icons, float size, UI_Rewards.Counter counter)
+    {
+        if (overlay == null || icons <= 0) return;
+        int share = p.held / icons, rest = p.held % icons;
+        for (int i = 0; i < icons; i++) overlay.AddRewardSprite(sprite, p.at, size, counter, share + (i < rest ? 1 : 0));
     }
 
     [ResetsStaticState]

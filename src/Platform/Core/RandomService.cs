@@ -21,6 +21,20 @@ public sealed class RandomService
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>Where the sequence stands, to come back to after work that must leave a seeded run as it was.</summary>
+    public readonly struct State
+    {
+        internal readonly uint S0, S1, S2, S3;
+        internal State(uint s0, uint s1, uint s2, uint s3) { S0 = s0; S1 = s1; S2 = s2; S3 = s3; }
+    }
+
+    public State Save() => new(s0, s1, s2, s3);
+
+    public void Restore(State state)
+    {
+        s0 = state.S0; s1 = state.S1; s2 = state.S2; s3 = state.S3;
+    }
+
     static uint Mix(ref uint x)
     {
         uint z = x += 0x9E3779B9u;

@@ -25,8 +25,13 @@ public sealed partial class PhysicsWorld
     const int WarmStack = 24;
     readonly JBody?[] warmBodies = new JBody?[WarmStack];
 
+    bool warmed;
+
+    // Done with the first body rather than with the world: a world that never simulates anything (menus,
+    // most tests) skips it, and a game still does it while loading, where its first bodies are built.
     void WarmSimulation()
     {
+        warmed = true;
         for (int i = 0; i < ContactRoom; i++)
         {
             var p = sim.CreateRigidBody();
@@ -65,6 +70,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Books stand-in touches for a new body of the simulation, so its first real touches allocate nothing.</summary>
     internal void WarmContacts(JBody b)
     {
+        if (!warmed) WarmSimulation();
         for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
     }
 

@@ -74,7 +74,6 @@ public sealed partial class PhysicsWorld : IDisposable
         rayPre = RayPre;
         rayPost = RayPost;
         for (int i = 0; i < PairRoom; i++) pairPool.Push(new ContactPair());
-        WarmSimulation();
     }
 
     /// <summary>Acceleration of every body that uses gravity; tuned for the game's feel.</summary>

@@ -154,6 +154,12 @@ public sealed class SceneManager
             op.started = true;
             var scene = new Scene(world, def.Name, def.Path, op.BuildIndex);
             op.Scene = scene;
+            if (def.KeepBuilt)
+            {
+                // a kept scene's sleep and wake are made with it, so the first trip through it allocates nothing
+                scene.wakeOp = new SceneOperation(true, op.BuildIndex, null) { IsDone = true };
+                scene.sleepOp = new SceneOperation(false, op.BuildIndex, scene) { IsDone = true };
+            }
             loaded.Add(scene);
             ActiveScene ??= scene;
             BuildingScene = scene;

@@ -135,7 +135,10 @@ public sealed class SequenceScheduler
         {
             var top = s.Stack[^1];
             bool more;
-            try { more = top.MoveNext(); }
+            try
+            {
+                using (world.Measure("sequence", s.Owner)) more = top.MoveNext();
+            }
             catch (Exception e)
             {
                 Log.Exception("sequence of " + (s.Owner?.DescribeForLog() ?? "?"), e);

@@ -33,9 +33,26 @@ public sealed class UiNavigation : IWorldSystem
             if (scope == null || scope.IsDestroyed) return;
             // (it may still be sliding in, not yet taking presses)
             Refresh();
-            int at = First(Shown);
+            int at = returnTo != null && returnScope == scope ? buttons.IndexOf(returnTo) : -1;
+            if (at >= 0 && !Shown(buttons[at])) at = -1;
+            returnTo = null;
+            returnScope = null;
+            if (at < 0) at = First(Shown);
             if (at >= 0) { focused = at; buttons[at].Focused = true; }
         }
+    }
+
+    UiButton? returnTo;
+    SceneObject? returnScope;
+
+    /// <summary>
+    /// The next time <paramref name="screen"/> becomes the scope, the focus goes to <paramref name="button"/>
+    /// (the one that opened the screen being left) instead of the screen's default.
+    /// </summary>
+    public void FocusOnReturn(SceneObject screen, UiButton? button)
+    {
+        returnScope = button != null ? screen : null;
+        returnTo = button;
     }
 
     /// <summary>Space presses the focused button too, except where Space has another job (a jump key).</summary>

@@ -1,4 +1,3 @@
-using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Platform;
@@ -17,13 +16,13 @@ public class AutoplayDeathLogTests
     {
         using var host = new HeadlessHost(7);
         host.World.Prefs.SetInt(GameController.COINS_NAME, held);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
+        // the saved coins, loaded as the game loads them
+        var game = host.World.BuildHeld(() => new SceneObject("Game").AddComponent<GameController>());
         AutoplayDeathLog.Install(host.World);
-        Assert.True(host.StepUntil(() => GameController.Instance != null, 600));
         host.Step(2);
         foreach (var g in gains)
         {
-            GameController.Instance!.AddCoins(g);
+            game.AddCoins(g);
             host.Step();
         }
         var lines = host.LogLines.Lines.Where(l => l.Message.Contains(" coins at ")).Select(l => l.Message).ToArray();

@@ -10,7 +10,7 @@ namespace SamuraiRun.Tests.Bosses;
 /// <summary>The worm's volleys, the rhythm of its weak points, its ground override and its reward.</summary>
 public sealed class DesertWormTests
 {
-    static Template WormTemplate(int salvosBefore, int step) => new("Worm", o =>
+    static Template WormTemplate(int salvosBefore, int step, Func<string, Template>? ground = null, int groundPieces = 4) => new("Worm", o =>
     {
         var w = o.AddComponent<Boss_Desert_Worm>();
         w.type = BossType.Desert_Worm;
@@ -19,8 +19,8 @@ public sealed class DesertWormTests
         w.bossAfterIntroWait = 0.1f;
         for (int i = 0; i < 3; i++)
             w.phases.Add(new Boss_Desert_Worm.WormPhase { projectiles = 2 + i, projectileSpeed = 5, idleWait = 0.05f, weaknessWait = 0.05f, color = new Color(0.1f * i, 0f, 0f) });
-        for (int i = 0; i < 4; i++)
-            w.groundPlatforms.Add(new PlatformElement { template = TestTemplates.Floor("WormGround" + i, 10f), instanceStartCount = 2 });
+        for (int i = 0; i < groundPieces; i++)
+            w.groundPlatforms.Add(new PlatformElement { template = (ground ?? (n => TestTemplates.Floor(n, 10f)))("WormGround" + i), instanceStartCount = 2 });
         w.projectileElement = new EnemyProjectileElement { template = new Template("Spit", s => s.AddComponent<Obstacle_Projectile>()), instanceStartCount = 2 };
         w.bossReward = new ObjectPoolerElement { template = TestTemplates.Pooled("WormReward") };
         var mat = new Material(Color.White, "hide");
@@ -30,16 +30,18 @@ public sealed class DesertWormTests
             ("Hurt", 0.1f), ("BossDeath", 0.3f), ("PlayerDeath", 0.2f));
     });
 
+    static LevelFixture Desert(Template worm) => new(areas =>
+    {
+        areas.areas.Add(TestTemplates.Area("Space", AreaType.None));
+        var desert = TestTemplates.Area("Desert", AreaType.Desert, canVisit: true);
+        desert.bosses = TestTemplates.Objects((worm, 1, 1));
+        areas.areas.Add(desert);
+        areas.areaToLoad = 1;
+    });
+
     static (LevelFixture f, Boss_Desert_Worm worm) Fight(int salvosBefore = 3, int step = 2)
     {
-        var f = new LevelFixture(areas =>
-        {
-            areas.areas.Add(TestTemplates.Area("Space", AreaType.None));
-            var desert = TestTemplates.Area("Desert", AreaType.Desert, canVisit: true);
-            desert.bosses = TestTemplates.Objects((WormTemplate(salvosBefore, step), 1, 1));
-            areas.areas.Add(desert);
-            areas.areaToLoad = 1;
-        });
+        var f = Desert(WormTemplate(salvosBefore, step));
         f.Step();
         f.Boss.nextBossDistanceRange = 0f;
         f.Boss.nextBossDistanceTarget = 10f;
@@ -131,5 +133,25 @@ public sealed class DesertWormTests
         f.Boss.BossHit();
         f.Step(60);
         Assert.Single(worm.powerupsOverride);
+    }
+
+    [Fact]
+    public void The_fight_copies_are_made_while_the_area_loads_without_drawing_from_the_run_sequence()
+    {
+        // ground pieces that take a random turn each time they wake draw while they are made
+        static Template Turning(string name) =>
+            TestTemplates.Floor(name, 10f, p => p.SceneObject.AddComponent<RandomRotation>().RandomizeOn = RandomRotation.EventType.Enable);
+        uint NextDrawAfterLoading(int groundPieces)
+        {
+            using var f = Desert(WormTemplate(3, 2, Turning, groundPieces));
+            f.Step();
+            var worm = (Boss_Desert_Worm)f.Areas.areas[1].bosses.spawns[0].spawnElement.instances![0];
+            Assert.Null(f.Boss.currentBoss);
+            Assert.All(worm.groundPlatforms, g => Assert.Equal(2, g.instances!.Count));
+            Assert.Equal(2, worm.projectileElement.instances!.Count);
+            Assert.Single(worm.bossReward.instances!);
+            return f.Host.World.Random.NextUInt();
+        }
+        Assert.Equal(NextDrawAfterLoading(0), NextDrawAfterLoading(4));
     }
 }

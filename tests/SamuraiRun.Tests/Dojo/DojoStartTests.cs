@@ -60,8 +60,10 @@ public class DojoStartTests
         Assert.True(d.Menu.IsShown);
     }
 
-    [Fact]
-    public void The_first_play_of_an_install_goes_through_the_how_to_play_screen_into_the_run()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_first_play_of_an_install_goes_through_the_how_to_play_screen_into_the_run(Key play)
     {
         using var d = new Dojo(seenTutorial: false);
         Assert.False(d.Game.showBoosts);
@@ -71,7 +73,7 @@ public class DojoStartTests
         d.Host.Step(120);
         Assert.Equal(PlayerController.PlayerState.Idle, PlayerController.Instance!.playerState);
         d.Host.Step(20);
-        d.Tap(Key.Enter);
+        d.Tap(play);
         Assert.True(d.Host.StepUntil(() => LevelController.Instance!.IsRunning, 120));
         d.Host.Step(120);
         Assert.NotEqual(PlayerController.PlayerState.Dead, PlayerController.Instance!.playerState);

@@ -100,4 +100,23 @@ public class MainMenuTests
         foreach (var name in new[] { "Play", "Settings", "Quit" }) Assert.Contains(name, seen);
         Assert.Contains(seen, n => n == "Switch");
     }
+
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Missions")]
+    public void Back_from_a_screen_puts_the_focus_on_the_button_that_opened_it(string opener)
+    {
+        using var d = new DojoStartTests.Dojo();
+        var nav = UiNavigation.For(d.Host.World);
+        for (int i = 0; i < 12 && nav.Focused?.Name != opener; i++) d.Tap(Key.Tab);
+        Assert.Equal(opener, nav.Focused?.Name);
+        d.Tap(Key.Enter);
+        d.Host.Step(60);
+        Assert.NotSame(d.Menu, d.Canvas.Top);
+        d.Tap(Key.Escape);
+        d.Host.Step(60);
+        Assert.Same(d.Menu, d.Canvas.Top);
+        Assert.False(d.Menu.IsQuitShown);
+        Assert.Equal(opener, nav.Focused?.Name);
+    }
 }

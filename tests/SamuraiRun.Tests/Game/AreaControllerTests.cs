@@ -79,7 +79,7 @@ public class AreaControllerTests
         Assert.True(f.Areas.CanGoToOtherAreas());
         // a later application start reads the flag back
         var again = new AreaDatabase { type = AreaType.City };
-        again.Setup(null);
+        again.Setup(f.Host.World);
         Assert.True(again.visited);
     }
 

@@ -22,7 +22,7 @@ public class PoolTests
             var b = TestTemplates.Pooled("b");
             var z = TestTemplates.Pooled("z");
             var list = TestTemplates.Objects((a, 3, 1), (z, 0, 1), (b, 1, 1));
-            list.Setup("Decorations");
+            list.Setup(host.World, "Decorations");
             int countA = 0, countB = 0, countZ = 0;
             for (int i = 0; i < 4000; i++)
             {
@@ -45,7 +45,7 @@ public class PoolTests
         var late = TestTemplates.Pooled("late");
         var list = TestTemplates.Objects((late, 1, 2));
         list.spawns[0].minimumDistance = 500;
-        list.Setup("Decorations");
+        list.Setup(f.Host.World, "Decorations");
         Assert.Null(list.GetWeightedPoolerElement(false, false));
         f.Level.StartRun();
         f.Host.StepUntil(() => LevelController.distance >= 500f, 100000);
@@ -59,7 +59,7 @@ public class PoolTests
         using (host)
         {
             var list = TestTemplates.Objects((TestTemplates.Pooled("one"), 1, 1), (TestTemplates.Pooled("two"), 1, 1));
-            list.Setup("Decorations");
+            list.Setup(host.World, "Decorations");
             Assert.NotNull(list.GetWeightedPoolerObject(false, false));
             Assert.NotNull(list.GetWeightedPoolerObject(false, false));
             Assert.Null(list.GetWeightedPoolerElement(false, false));
@@ -113,6 +113,22 @@ public class PoolTests
             Assert.True(e.HasAvailableInstance());
             e.GetFirstActiveInstance(false);
             Assert.False(e.HasAvailableInstance());
+        }
+    }
+
+    [Fact]
+    public void Draws_before_setup_find_nothing_and_say_so()
+    {
+        var (host, _) = World();
+        using (host)
+        {
+            var list = TestTemplates.Objects((TestTemplates.Pooled("early"), 1, 1));
+            Assert.Null(list.GetWeightedPoolerElement(false, true));
+            Assert.Null(list.GetRandomPoolerObject(true));
+            Assert.True(host.LogLines.Contains("drawn from before its setup"));
+            var coins = new CoinPatternData { patterns = { new CoinPattern() } };
+            Assert.Null(coins.RandomPattern());
+            Assert.Null(new SamuraiRun.Game.Hazards.PowerupData().GetWeightedPickup());
         }
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
+using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
@@ -22,12 +24,15 @@ public sealed class RewardTests : IDisposable
         public readonly GameController Game;
         public readonly BoostsController Boosts;
         public readonly UI_Notification Banner;
+        /// <summary>The currency bar's totals, when the rig has one.</summary>
+        public readonly CurrencyPanel? Totals;
         public readonly UiTexture Coin = new("coin", 4, 4), Gem = new("gem", 4, 4);
+        public readonly UiTexture MagnetIcon = new("magnet", 4, 4), ArmourIcon = new("armour", 4, 4);
 
-        public Rig(string file)
+        public Rig(string file, bool totals = false)
         {
             Host = new HeadlessHost(preferences: new FilePreferenceBackend(file));
-            (Rewards, Overlay, Game, Boosts, Banner) = Host.World.BuildHeld(() =>
+            (Rewards, Overlay, Game, Boosts, Banner, Totals) = Host.World.BuildHeld(() =>
             {
                 var canvas = new SceneObject("Canvas");
                 canvas.AddComponent<UiRect>();
@@ -35,14 +40,33 @@ public sealed class RewardTests : IDisposable
                 var rewards = canvas.AddComponent<RewardsController>();
                 rewards.coinSprite = Coin;
                 rewards.gemSprite = Gem;
+                // authored by kind, in another order than the boosts are listed
+                rewards.boostSprites[BoostClass.Type.Armour] = ArmourIcon;
+                rewards.boostSprites[BoostClass.Type.Magnet] = MagnetIcon;
                 var boosts = new SceneObject("Boosts").AddComponent<BoostsController>();
                 boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Magnet, name = "Magnet Boost", cost = 300 });
                 boosts.boosts.Add(new BoostClass { type = BoostClass.Type.Armour, name = "Armour Boost", cost = 500 });
                 var cc = new SceneObject("Screens").AddComponent<CanvasController>();
                 cc.notification = new SceneObject("Banner").AddComponent<UI_Notification>();
-                return (rewards, overlay, new SceneObject("Game").AddComponent<GameController>(), boosts, cc.notification);
+                CurrencyPanel? panel = null;
+                if (totals)
+                {
+                    panel = new SceneObject("Totals", canvas.Transform).AddComponent<CurrencyPanel>();
+                    panel.coinsText = Label(panel, "Coins", new Vector2(900f, 500f));
+                    panel.gemsText = Label(panel, "Gems", new Vector2(900f, 400f));
+                    overlay.coinTarget = panel.coinsText.Rect;
+                    overlay.gemTarget = panel.gemsText.Rect;
+                }
+                return (rewards, overlay, new SceneObject("Game").AddComponent<GameController>(), boosts, cc.notification, panel);
             });
             Host.Step();
+        }
+
+        static UiNumberText Label(CurrencyPanel panel, string name, Vector2 at)
+        {
+            var n = new SceneObject(name, panel.Transform).AddComponent<UiNumberText>();
+            n.Rect.Place(Vector2.Zero, at, new Vector2(100f, 50f));
+            return n;
         }
 
         public int Flying(UiTexture t) => Overlay.activeSprites.Count(s => s.image.Texture == t);
@@ -104,6 +128,58 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(2, new PreferenceStore(new FilePreferenceBackend(SaveFile)).GetInt("bstC" + (int)expected, -1));
         rig.Host.Step();
         Assert.Equal(2, (rig.Banner.CurrentText != null ? 1 : 0) + rig.Banner.notifications.Count);
-        Assert.Equal(2, rig.Overlay.activeSprites.Count);
+        Assert.Equal(2, rig.Flying(expected == BoostClass.Type.Armour ? rig.ArmourIcon : rig.MagnetIcon));
+    }
+
+    [Theory]
+    [InlineData(RewardType.Coins, 1000)]
+    [InlineData(RewardType.Coins, 3)]
+    [InlineData(RewardType.Gems, 45)]
+    public void Icons_fly_to_their_total_which_rises_as_they_land_while_the_save_has_it_all_at_once(RewardType type, int count)
+    {
+        using var rig = new Rig(SaveFile, totals: true);
+        bool coins = type == RewardType.Coins;
+        var label = coins ? rig.Totals!.coinsText! : rig.Totals!.gemsText!;
+        long start = label.Value;
+        rig.Rewards.Reward(type, count, 300f, 200f);
+        Assert.Equal(start + count, coins ? rig.Game.coins : rig.Game.gems);
+        Assert.Equal(start, label.Value);
+
+        long last = start;
+        bool rose = false;
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            rig.Host.Step();
+            Assert.InRange(label.Value, last, start + count);
+            rose |= label.Value > start && label.Value < start + count;
+            last = label.Value;
+            foreach (var icon in rig.Overlay.activeSprites) nearest = MathF.Min(nearest, Vector2.Distance(icon.centre, label.Rect.CanvasBox.Center));
+        }
+        Assert.Equal(start + count, label.Value);
+        Assert.Equal(0, rig.Rewards.Held(type));
+        Assert.Empty(rig.Overlay.activeSprites);
+        // ticked up icon by icon, not in one step, when there were several icons
+        Assert.Equal(count > 1, rose);
+        Assert.InRange(nearest, 0f, 20f);
+    }
+
+    [Fact]
+    public void A_total_never_keeps_a_share_of_icons_restarted_early_or_cut_off_from_it()
+    {
+        using var rig = new Rig(SaveFile, totals: true);
+        long coins = rig.Totals!.coinsText!.Value, gems = rig.Totals.gemsText!.Value;
+        // more icons than the pool: the oldest restart before they land
+        rig.Rewards.Reward(RewardType.Coins, 10000, 500f, 500f);
+        rig.Rewards.Reward(RewardType.Coins, 10000, 100f, 100f);
+        rig.Rewards.Reward(RewardType.Gems, 20, 100f, 100f);
+        rig.Host.Step(2);
+        Assert.Equal(70, rig.Overlay.activeSprites.Count);
+        // the gem total goes away while its icons are on the way
+        rig.Totals.gemsText.SceneObject.SetActive(false);
+        rig.Host.StepSeconds(4f);
+        Assert.Equal((coins + 20000, gems + 20), (rig.Totals.coinsText.Value, rig.Totals.gemsText.Value));
+        Assert.Equal((0, 0), (rig.Rewards.Held(RewardType.Coins), rig.Rewards.Held(RewardType.Gems)));
+        Assert.Empty(rig.Overlay.activeSprites);
     }
 }

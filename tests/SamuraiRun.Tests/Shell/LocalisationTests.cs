@@ -118,9 +118,18 @@ public class LocalisationTests
         c.ShowBasicNotification(TextLocalizer.GetTextValue("Cube Ship coming for pickup..."), null);
         var texts = new List<UiText>();
         var numbers = new List<UiNumberText>();
-        foreach (var screen in screens)
+        foreach (var screen in screens) Check(screen!);
+        // the powerup hint's place holds each of its lines
+        var hud = c.inGame!;
+        foreach (var key in new[] { hud.magnetHint, hud.flameSwordHint, hud.armourHint, hud.armourFullHint })
         {
-            screen!.SetPanelActive(true);
+            hud.powerupHintText!.key = key;
+            Check(hud.powerupHintPanel!);
+        }
+
+        void Check(BaseTransitionPanel screen)
+        {
+            screen.SetPanelActive(true);
             f.Host.Step(2);
             texts.Clear();
             numbers.Clear();
@@ -141,6 +150,29 @@ public class LocalisationTests
                     screen.Name + "/" + t.Name + ": \"" + t.Text + "\" is cut off in " + code);
             }
             screen.SetPanelActive(false);
+        }
+    }
+
+    [Fact]
+    public void Every_boost_and_upgrade_text_the_data_names_is_in_the_table()
+    {
+        using var host = new HeadlessHost();
+        var table = InterfaceData.Load().Texts;
+        var data = GameData.Load(SamuraiRun.Content.Templates.TemplateLibrary.CreateAll());
+        var keys = new List<(string what, string key)>();
+        foreach (var b in data.NewBoosts()) keys.Add((b.type + ".name", b.name));
+        foreach (var u in data.NewUpgrades())
+        {
+            keys.Add((u.uniqueName + ".displayName", u.displayName));
+            keys.Add((u.uniqueName + ".mainDescription", u.mainDescription));
+            for (int i = 0; i < u.upgradeTiers.Count; i++) keys.Add((u.uniqueName + ".tiers[" + i + "]", u.upgradeTiers[i].currentDescription));
+        }
+        Assert.Equal(5, keys.Count(k => k.what.EndsWith(".name")));
+        foreach (var (what, key) in keys)
+        {
+            Assert.False(table.Get(key).StartsWith(LocalisationTable.MissPrefix, StringComparison.Ordinal), what + ": \"" + key + "\" has no text");
+            // a tier's line has its value to show
+            if (what.Contains(".tiers[")) Assert.Contains("{0}", table.Get(key));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SamuraiRun.Content.Audio;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
@@ -14,7 +15,7 @@ internal sealed class RunScreensFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly string? SavePath;
 
-    public RunScreensFixture(bool tutorialSeen = true, bool saveToFile = false, Action<PreferenceStore>? saved = null)
+    public RunScreensFixture(bool tutorialSeen = true, bool saveToFile = false, Action<PreferenceStore>? saved = null, SoundLibrary? sounds = null)
     {
         if (saveToFile)
         {
@@ -24,7 +25,9 @@ internal sealed class RunScreensFixture : IDisposable
         Host = new HeadlessHost(seed: 7, preferences: SavePath != null ? new FilePreferenceBackend(SavePath) : null);
         if (tutorialSeen) Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         saved?.Invoke(Host.World.Prefs);
-        GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert" });
+        // with sounds, the mixer and sources the desktop game builds before the scenes
+        if (sounds != null) AudioRig.Build(Host.World, sounds);
+        GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = "Desert", Sounds = sounds });
         Assert.True(Host.StepUntil(() => CanvasController.Instance != null && GameController.Instance != null, 600));
         if (tutorialSeen) Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
     }

@@ -31,6 +31,8 @@ public class BaseTransitionPanel : Component
     public PanelTransition showPT = PanelTransition.DefaultShow();
     public PanelTransition hidePT = PanelTransition.DefaultHide();
     public PanelPose? defPose;
+    /// <summary>The button that opened this screen over the one before, where the focus goes back to.</summary>
+    public UiButton? openedFrom;
 
     readonly Queue<TransitionData> transitionQueue = new(4);
     bool showPanelAfter;

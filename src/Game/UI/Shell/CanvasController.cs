@@ -27,6 +27,8 @@ public sealed class CanvasController : Component
     public UI_Tutorial? tutorial;
     public UI_Notification? notification;
     public UI_FadeOverlay? fadeOverlay;
+    /// <summary>The boost kinds' icons.</summary>
+    public readonly Dictionary<BoostClass.Type, UiTexture?> boostIcons = new();
 
     /// <summary>Without a main menu (a level played on its own) the game begins in a run.</summary>
     public bool startRunWithoutMenu;
@@ -94,8 +96,9 @@ public sealed class CanvasController : Component
         BaseTransitionPanel? top = tutorial != null && tutorial.IsShown && tutorial.StartOfRun ? tutorial : Top;
         // in a run the keys belong to the samurai: Space jumps, it never presses the pause button
         if (top == inGame) top = null;
-        // Space is the jump: mashed at a death it must not buy a revive or skip the results
-        navigation.SpacePresses = IsMainMenu || top == pause;
+        // Space is the jump: mashed at a death it must not buy a revive or skip the results (the how-to-play
+        // screen's Play it may press: nothing is lost by it)
+        navigation.SpacePresses = IsMainMenu || top == pause || top == tutorial;
         // a confirmation over a screen takes the keys alone
         var confirm = top is UI_Pause p ? p.quitPanel : top is SamuraiRun.Game.UI.Dojo.UI_MainMenu m ? m.quitPanel : null;
         if (confirm != null && confirm.IsShown) top = confirm;
@@ -164,18 +167,7 @@ public sealed class CanvasController : Component
 
     public void CheckMissionResults(bool goingToMenu)
     {
-        // the mission-results screen, once it exists, pays completed missions first
-        var missions = MissionController.Instance;
-        if (missionResults is IMissionResultsPanel m && missions != null && missions.CheckMissionComplete())
-        {
-            HideIfActive(revive);
-            HideOverlays();
-            Top?.Hide();
-            m.GoToMenu = goingToMenu;
-            Show(missionResults);
-            Push(missionResults);
-            return;
-        }
+        if (ShowMissionResults(goingToMenu, false)) return;
         // nothing to pay: long progress is kept and short progress dropped now
         MissionController.Instance?.EndOfRun();
         if (goingToMenu)
@@ -185,7 +177,33 @@ public sealed class CanvasController : Component
             else GoToMainMenu();
         }
         else GoToResults();
-        missions?.EndOfRun();
+        MissionController.Instance?.EndOfRun();
+    }
+
+    /// <summary>
+    /// Retry from the pause ends the run as any end does: met missions are paid first, short progress is
+    /// dropped and long progress kept, then a new run starts.
+    /// </summary>
+    public void RetryRun()
+    {
+        if (ShowMissionResults(false, true)) return;
+        MissionController.Instance?.EndOfRun();
+        OpenBoosts();
+    }
+
+    // the mission-results screen, once it exists, pays completed missions first
+    bool ShowMissionResults(bool goingToMenu, bool retry)
+    {
+        var missions = MissionController.Instance;
+        if (missionResults is not IMissionResultsPanel m || missions == null || !missions.CheckMissionComplete()) return false;
+        HideIfActive(revive);
+        HideOverlays();
+        Top?.Hide();
+        m.GoToMenu = goingToMenu;
+        m.RetryAfter = retry;
+        Show(missionResults);
+        Push(missionResults);
+        return true;
     }
 
     public void OpenShop(int state)
@@ -261,6 +279,10 @@ public sealed class CanvasController : Component
     public void ShowMissionNotification(string text) => notification?.ShowMissionNotification(text);
     public void ShowBasicNotification(string text, UiTexture? icon) => notification?.ShowBasicNotification(text, icon);
 
+    /// <summary>Names a boost taking effect as the run starts.</summary>
+    public void ShowBoostUsed(BoostClass boost) =>
+        notification?.ShowBoostNotification(TextLocalizer.GetTextValue(boost.name), boostIcons.GetValueOrDefault(boost.type));
+
     public void PauseGame()
     {
         if (pause == null || pause.SceneObject.ActiveSelf && pause.IsStayingActive()) return;
@@ -291,7 +313,9 @@ public sealed class CanvasController : Component
         var top = menus[^1];
         menus.RemoveAt(menus.Count - 1);
         top.Hide();
-        Show(menus[^1]);
+        var under = menus[^1];
+        navigation?.FocusOnReturn(under.SceneObject, top.openedFrom);
+        Show(under);
     }
 
     public void HideOverlays()
@@ -385,6 +409,9 @@ public sealed class CanvasController : Component
     void Open(BaseTransitionPanel? panel)
     {
         if (panel == null) return;
+        // back from it, the keys pick up where they were
+        var from = navigation?.Focused;
+        panel.openedFrom = from != null && Top != null && from.SceneObject.Transform.IsChildOf(Top.Transform) ? from : null;
         Top?.Hide();
         Show(panel);
         Push(panel);
@@ -433,4 +460,6 @@ public interface IMessagePanel
 public interface IMissionResultsPanel
 {
     bool GoToMenu { get; set; }
+    /// <summary>After the screen, a new run starts (the run was retried from the pause).</summary>
+    bool RetryAfter { get; set; }
 }

@@ -8,7 +8,8 @@ namespace SamuraiRun.Game.UI.Shell;
 /// <summary>
 /// After a run in which missions were completed: each completed panel fades to its reward, pays it with
 /// a burst from the panel, then fades in the mission that replaced it. Back skips to the end at once,
-/// still paying everything; back again leaves for the results, or the dojo when the run was quit.
+/// still paying everything; back again leaves for the results, the dojo when the run was quit, or a new
+/// run when it was retried.
 /// </summary>
 public sealed class UI_MissionResults : BaseTransitionPanel, IMissionResultsPanel
 {
@@ -23,6 +24,7 @@ public sealed class UI_MissionResults : BaseTransitionPanel, IMissionResultsPane
     public bool finished;
 
     public bool GoToMenu { get; set; }
+    public bool RetryAfter { get; set; }
 
     // the completed missions noted before the end of the run replaced them, in slot order
     readonly int[] notedSlots = new int[MissionController.MAXMISSIONS];
@@ -146,7 +148,8 @@ public sealed class UI_MissionResults : BaseTransitionPanel, IMissionResultsPane
     {
         if (finished)
         {
-            if (GoToMenu)
+            if (RetryAfter) CanvasController.Instance?.OpenBoosts();
+            else if (GoToMenu)
             {
                 var game = GameController.Instance;
                 if (game != null) game.SetSamuraiInDojo(null);

@@ -1,3 +1,5 @@
+using SamuraiRun.Game.Audio;
+using SamuraiRun.Game.Progression;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
 
@@ -14,13 +16,17 @@ public sealed class UI_Notification : BaseTransitionPanel
         public string text;
         public UiTexture? icon;
         public float wait;
+        public bool mission;
     }
 
     public UiText? notificationText;
     public UiImage? rightImage;
-    public UiTexture? missionIcon;
+    /// <summary>Played as a mission's banner comes in, not when it is queued.</summary>
+    public Audio2DElement? missionAudio;
     public float basicActiveWait = 2f;
     public float missionActiveWait = 1.5f;
+    /// <summary>Shorter: several boosts armed together announce themselves one after another as the run starts.</summary>
+    public float boostActiveWait = 1.2f;
     public readonly Queue<NotificationData> notifications = new(4);
     Action? afterHide;
 
@@ -34,13 +40,16 @@ public sealed class UI_Notification : BaseTransitionPanel
         CurrentText = null;
     }
 
-    public void ShowMissionNotification(string text) => Queue(text, missionIcon, missionActiveWait);
+    public void ShowMissionNotification(string text) =>
+        Queue(text, MissionController.Instance?.missionCompleteIcon, missionActiveWait, true);
 
-    public void ShowBasicNotification(string text, UiTexture? icon) => Queue(text, icon, basicActiveWait);
+    public void ShowBasicNotification(string text, UiTexture? icon) => Queue(text, icon, basicActiveWait, false);
 
-    void Queue(string text, UiTexture? icon, float wait)
+    public void ShowBoostNotification(string text, UiTexture? icon) => Queue(text, icon, boostActiveWait, false);
+
+    void Queue(string text, UiTexture? icon, float wait, bool mission)
     {
-        notifications.Enqueue(new NotificationData { text = text, icon = icon, wait = wait });
+        notifications.Enqueue(new NotificationData { text = text, icon = icon, wait = wait, mission = mission });
         TryShow();
     }
 
@@ -52,6 +61,7 @@ public sealed class UI_Notification : BaseTransitionPanel
     void ShowEntry(in NotificationData n)
     {
         CurrentText = n.text;
+        if (n.mission) missionAudio?.PlayUnpaused();
         Transition(true, null, n.wait, true);
         Transition(false, afterHide ??= ShowNext, 0f, false);
         if (notificationText != null) notificationText.Text = n.text;

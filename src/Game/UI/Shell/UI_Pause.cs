@@ -97,10 +97,7 @@ public sealed class UI_Pause : BaseTransitionPanel
 
     public void Button_QuitNo() => quitPanel?.Hide();
 
-    public void Button_Retry()
-    {
-        CanvasController.Instance?.OpenBoosts();
-    }
+    public void Button_Retry() => CanvasController.Instance?.RetryRun();
 
     public void Button_Tutorial() => CanvasController.Instance?.ShowPauseTutorial();
 
