@@ -33,14 +33,14 @@ public static class ContrastCheck
                 foreach (int n in frames)
                     if ((onlyArea == null || string.Equals(area, onlyArea, StringComparison.OrdinalIgnoreCase)) && (onlySize == null || size == onlySize))
                         jobs.Add((area, size, n, Path.Combine(work, area + "-" + size + "-" + n)));
-        // a few games at once: each is mostly waiting on the software rasteriser
+        // one game at a time: a second window on the same screen takes the focus, and that pauses the run
         var shot = new bool[jobs.Count];
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        for (int i = 0; i < jobs.Count; i++)
         {
             var j = jobs[i];
             shot[i] = Shoot(game, work, j.Area, j.Size, j.Frames, seed, j.Stem + ".png", false)
                 && Shoot(game, work, j.Area, j.Size, j.Frames, seed, j.Stem + "-behind.png", true);
-        });
+        }
         var sb = new StringBuilder("{\"seed\":").Append(seed).Append(",\"rows\":[");
         for (int i = 0; i < jobs.Count;)
         {
@@ -69,7 +69,7 @@ public static class ContrastCheck
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { game, "--data-dir", Path.Combine(work, "data-" + Path.GetFileNameWithoutExtension(png)), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                     "--area", area, "--autoplay", "--window", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png })
+                     "--area", area, "--autoplay", "--window", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fps", "1000", "--screenshot", png })
             psi.ArgumentList.Add(a);
         if (hide) psi.ArgumentList.Add("--hide-samurai");
         using var p = Process.Start(psi)!;
