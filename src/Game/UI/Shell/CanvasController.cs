@@ -338,6 +338,7 @@ public sealed class CanvasController : Component
         panels.Clear();
         AddWarm(inGame); AddWarm(pause); AddWarm(pause?.quitPanel); AddWarm(revive); AddWarm(results);
         AddWarm(tutorial); AddWarm(notification); AddWarm(ship); AddWarm(inGame?.jetpackTutorialPanel);
+        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay);
         var wasActive = new bool[panels.Count];
         var alpha = new float[panels.Count];
         for (int i = 0; i < panels.Count; i++)
@@ -360,6 +361,7 @@ public sealed class CanvasController : Component
         // the mission panels are laid out with the missions they will show
         if (pause != null) MissionPanels.Fill(pause.panels, true);
         if (results != null) MissionPanels.Fill(results.panels, true);
+        if (missionResults is UI_MissionResults paying) MissionPanels.Fill(paying.panels, false);
         try
         {
             ui.UpdateLayout();
