@@ -21,7 +21,8 @@ public class RunFramingTests
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
         bool started = host.StepUntil(() => LevelController.distance > 5f && PlayerController.Instance is { IsDead: false }, 1800);
         Assert.True(started, "distance " + LevelController.distance + " player " + PlayerController.Instance?.playerState);
-        host.Step(20);
+        // the ship that dropped the samurai has gone
+        host.StepSeconds(2f);
         return host;
     }
 
@@ -60,7 +61,8 @@ public class RunFramingTests
     {
         using var host = Run(width, height);
         var cam = MainCamera(host);
-        var samurai = PlayerController.Instance!.samurai!;
+        Assert.False(PlayerController.Instance!.IsDead);
+        var samurai = PlayerController.Instance.samurai!;
         var feet = samurai.Transform.Position;
         var under = cam.WorldToScreenPoint(new Vector3(feet.X, 0f, 0f));
         Assert.InRange(under.X, 0f, width * 0.25f);
