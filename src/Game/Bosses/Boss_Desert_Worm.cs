@@ -293,12 +293,8 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         var shake = Camera.Main?.SceneObject.GetComponent<CameraShake>();
         if (shake == null) return;
         if (reset) shake.ResetShake();
-        // the camera's shake moves at its own pace; the authored speeds are fractions of a brisk one
-        shake.Shake(duration, intensity * 0.5f, speed * shakePace);
+        shake.ShakeAuthored(duration, intensity, speed);
     }
-
-    /// <summary>Noise frequency that the authored shake speed 1 stands for.</summary>
-    public float shakePace = 30f;
 
     public void Anim_StartDust()
     {
