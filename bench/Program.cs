@@ -12,7 +12,7 @@ public static class Program
 {
     const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
-                         "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
+                         "       bench render [--frames N] [--objects 0,200,...] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
                          "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
 
@@ -78,7 +78,9 @@ public static class Program
             case "render":
             {
                 bool? msaa = opts.TryGetValue("msaa", out var m) ? m == "on" : null;
-                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), msaa));
+                var counts = opts.TryGetValue("objects", out var list) ? Counts(list) : new[] { 0, 200, 1000, 5000 };
+                if (counts == null) { Console.Error.WriteLine("bench: --objects needs whole numbers, 0 or more, separated by commas"); return 2; }
+                Console.WriteLine(RenderBenchmark.Run(counts, (int)Get(opts, "frames", 300f), msaa));
                 return 0;
             }
             case "startup":
@@ -103,7 +105,7 @@ public static class Program
     {
         ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "frame-ms", "trace-allocations", "boost" },
         ["scaling"] = new[] { "seconds", "seed" },
-        ["render"] = new[] { "frames", "msaa" },
+        ["render"] = new[] { "frames", "objects", "msaa" },
         ["soak"] = new[] { "minutes", "seed", "area" },
         ["startup"] = new[] { "runs" },
     };
@@ -119,6 +121,15 @@ public static class Program
         ["frame-ms"] = (Positive, "a number above 0"),
         ["runs"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
     };
+
+    static int[]? Counts(string list)
+    {
+        var parts = list.Split(',');
+        var counts = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out counts[i])) return null;
+        return counts;
+    }
 
     static bool Positive(string v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0f && float.IsFinite(f);
 

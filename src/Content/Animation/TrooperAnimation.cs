@@ -7,16 +7,13 @@ namespace SamuraiRun.Content.Animation;
 /// <summary>
 /// The troopers' animation: a watchful idle and the "Shoot" recoil, whose event fires the shot. The upper
 /// body's aim is not animated (the trooper turns it toward the samurai itself); the clips move the head,
-/// the gun, the muzzle flash and the legs. "Speed" makes the recoil quicker as the run gets faster.
+/// the gun and the legs (the muzzle flash is particles, burst by the shot). "Speed" makes the recoil quicker as the run gets faster.
 /// </summary>
 public static class TrooperAnimation
 {
-    public const string Head = "Head", Gun = "Gun", Flash = "Flash", LegL = "LegL", LegR = "LegR";
-    /// <summary>Where the gun rests and where its flash hides (inside the gun body) and shows (at the muzzle).</summary>
+    public const string Head = "Head", Gun = "Gun", LegL = "LegL", LegR = "LegR";
+    /// <summary>Where the gun rests.</summary>
     public static readonly Vector3 GunRest = new(0.1f, 0.36f, 0.12f);
-    // hidden inside the torso between shots
-    public static readonly Vector3 FlashHidden = new(-0.1f, -0.02f, -0.14f);
-    public static readonly Vector3 FlashShown = new(0f, 0.02f, 1.22f);
     /// <summary>The moment of the shot in the "Shoot" clip, early so a burst's next shot never comes first.</summary>
     public const float ShotTime = 0.06f;
 
@@ -50,7 +47,6 @@ public static class TrooperAnimation
             c.Rotation(Head, t, new Vector3(mid ? 4f : -2f, mid ? 6f : -4f, 0f), KeyEase.Smooth);
             c.Position(Gun, t, GunRest + new Vector3(0f, mid ? 0.025f : 0f, 0f), KeyEase.Smooth);
             c.Rotation(Gun, t, new Vector3(mid ? -2f : 1f, 0f, 0f), KeyEase.Smooth);
-            c.Position(Flash, t, FlashHidden);
             c.Rotation(LegL, t, new Vector3(0f, 0f, mid ? -12f : -10f), KeyEase.Smooth);
             c.Rotation(LegR, t, new Vector3(0f, 0f, mid ? 10f : 12f), KeyEase.Smooth);
         }
@@ -69,12 +65,6 @@ public static class TrooperAnimation
         c.Rotation(Gun, 0f, Vector3.Zero);
         c.Rotation(Gun, ShotTime + 0.04f, new Vector3(-14f, 0f, 0f), KeyEase.Smooth);
         c.Rotation(Gun, length, Vector3.Zero, KeyEase.Smooth);
-        c.Position(Flash, 0f, FlashHidden);
-        c.Position(Flash, ShotTime - 0.005f, FlashHidden);
-        c.Position(Flash, ShotTime, FlashShown);
-        c.Position(Flash, ShotTime + 0.07f, FlashShown);
-        c.Position(Flash, ShotTime + 0.075f, FlashHidden);
-        c.Position(Flash, length, FlashHidden);
         c.Rotation(Head, 0f, new Vector3(-2f, 0f, 0f));
         c.Rotation(Head, ShotTime + 0.05f, new Vector3(-8f, 0f, 0f), KeyEase.Smooth);
         c.Rotation(Head, length, new Vector3(-2f, 0f, 0f), KeyEase.Smooth);

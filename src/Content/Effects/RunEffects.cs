@@ -14,6 +14,7 @@ public static class RunEffects
     public const string CutSparks = "cut-sparks", CutDebris = "cut-debris";
     public const string CoinSparkle = "coin-sparkle", PowerupSparkle = "powerup-sparkle";
     public const string DeathBurst = "death-burst", HazardFlash = "hazard-flash";
+    public const string MuzzleCore = "muzzle-core", MuzzleSparks = "muzzle-sparks";
     public const string JetFlame = "jet-flame", MuzzleFlash = "muzzle-flash", Explosion = "explosion", Smoke = "smoke";
 
     static readonly Color Dust = new(0.93f, 0.86f, 0.72f, 0.85f);
@@ -84,11 +85,26 @@ public static class RunEffects
             Direction = -Vector3.UnitY, Spread = 12f, StartSize = 0.5f, EndSize = 0.1f,
             StartColor = new Color(1f, 0.9f, 0.5f), EndColor = new Color(1f, 0.25f, 0.05f, 0f), Additive = true,
         });
-        Add(ps, new ParticleEffect(MuzzleFlash)
+        // a shot's flash: a warm disc that covers, so it shows on the bright desert sky as on the city's
+        // night, a white-hot core on top of it and a few sparks thrown along the shot
+        set.MuzzleFlash = Add(ps, new ParticleEffect(MuzzleFlash)
         {
-            BurstCount = 8, LifetimeMin = 0.05f, LifetimeMax = 0.1f, SpeedMin = 4f, SpeedMax = 8f,
-            Direction = -Vector3.UnitX, Spread = 20f, StartSize = 0.6f, EndSize = 0.2f,
-            StartColor = new Color(1f, 1f, 0.8f), EndColor = new Color(1f, 0.6f, 0.2f, 0f), Additive = true,
+            BurstCount = 3, LifetimeMin = 0.08f, LifetimeMax = 0.12f, SpeedMin = 1.5f, SpeedMax = 3.5f,
+            Direction = -Vector3.UnitX, Spread = 15f, StartSize = 1.5f, EndSize = 0.5f,
+            StartColor = new Color(1f, 0.58f, 0.12f), EndColor = new Color(0.95f, 0.28f, 0.05f, 0f),
+        });
+        set.MuzzleCore = Add(ps, new ParticleEffect(MuzzleCore)
+        {
+            BurstCount = 2, LifetimeMin = 0.06f, LifetimeMax = 0.09f, SpeedMin = 0.5f, SpeedMax = 2f,
+            Direction = -Vector3.UnitX, Spread = 10f, StartSize = 0.9f, EndSize = 0.3f,
+            StartColor = new Color(1f, 1f, 0.85f), EndColor = new Color(1f, 0.8f, 0.3f, 0f), Additive = true,
+        });
+        set.MuzzleSparks = Add(ps, new ParticleEffect(MuzzleSparks)
+        {
+            BurstCount = 6, LifetimeMin = 0.12f, LifetimeMax = 0.22f, SpeedMin = 10f, SpeedMax = 16f,
+            Direction = -Vector3.UnitX, Spread = 28f, Gravity = -12f, Drag = 2f,
+            StartSize = 0.22f, EndSize = 0.08f, Stretch = 0.035f,
+            StartColor = new Color(1f, 0.85f, 0.3f), EndColor = new Color(1f, 0.35f, 0.05f, 0f),
         });
         Add(ps, new ParticleEffect(Explosion)
         {

@@ -110,15 +110,22 @@ public static class RunScreens
         }
         armour.SetActive(false);
 
-        var hint = UiKit.Obj(t, "RocketHint", Top, new Vector2(0f, -170f), new Vector2(900f, 100f));
-        hint.AddComponent<UiGroup>();
-        var hintPanel = hint.AddComponent<BaseTransitionPanel>();
-        hintPanel.showPT = PanelTransition.DefaultShow(2f);
-        UiKit.Box(hint.Transform, "Back", Centre, Vector2.Zero, new Vector2(900f, 100f), UiKit.HudCard, 40f);
-        UiKit.Label(hint.Transform, "Text", "hint.rocket", Centre, Vector2.Zero, new Vector2(840f, 80f), 50f);
-        hint.SetActive(false);
-        p.jetpackTutorialPanel = hintPanel;
+        p.jetpackTutorialPanel = HintPanel(t, "RocketHint", "hint.rocket", out _);
+        p.powerupHintPanel = HintPanel(t, "PowerupHint", "hint.magnet", out p.powerupHintText);
         return p;
+    }
+
+    // a line under the top edge that appears at once and fades out over its show time
+    static BaseTransitionPanel HintPanel(Transform t, string name, string key, out LocalizedLabel? text)
+    {
+        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -170f), new Vector2(900f, 100f));
+        hint.AddComponent<UiGroup>();
+        var panel = hint.AddComponent<BaseTransitionPanel>();
+        panel.showPT = PanelTransition.DefaultShow(2f);
+        UiKit.Box(hint.Transform, "Back", Centre, Vector2.Zero, new Vector2(900f, 100f), UiKit.HudCard, 40f);
+        text = UiKit.Label(hint.Transform, "Text", key, Centre, Vector2.Zero, new Vector2(840f, 80f), 50f).GetComponent<LocalizedLabel>();
+        hint.SetActive(false);
+        return panel;
     }
 
     static SceneObject Badge(Transform parent, string name, Vector2 at, UiTexture icon, Vector4 ring, out UiImage? timer)
@@ -348,6 +355,9 @@ public static class RunScreens
         rewards.boostSprites[BoostClass.Type.Armour] = icons.Shield;
         rewards.boostSprites[BoostClass.Type.Dash1000] = icons.Rocket;
         rewards.boostSprites[BoostClass.Type.Dash2000] = icons.Rocket;
+        // the banner naming a boost as a run starts shows the same icons
+        var cc = canvas.SceneObject.GetComponent<CanvasController>();
+        if (cc != null) foreach (var kv in rewards.boostSprites) cc.boostIcons[kv.Key] = kv.Value;
         return overlay;
     }
 

@@ -9,7 +9,7 @@ namespace SamuraiRun.Content.Scenes;
 /// <summary>
 /// A look at an area's troopers: the run starts and stops scrolling, the four kinds stand in a row ahead,
 /// the samurai jumps so they aim up at it, the nearest is cut down, and time stops while its rag doll is
-/// in the air, so a screenshot taken a little later shows all of that.
+/// in the air and a shot has just flashed, so a screenshot taken a little later shows all of that.
 /// </summary>
 public sealed class TrooperLineup : Component, IWorldSystem
 {
@@ -53,12 +53,21 @@ public sealed class TrooperLineup : Component, IWorldSystem
             cut = true;
             nearest.Deactivate();
         }
-        if (cut && since > 1.75f)
+        // stopped on a shot's flash while the rag doll is up, or soon after in any case
+        if (cut && (since > 1.75f && FlashLive(world) || since > 2.4f))
         {
             frozen = true;
             world.Time.TimeScale = 0f;
         }
         world.Input.SetKey(Key.Space, jump);
+    }
+
+    static bool FlashLive(World world)
+    {
+        var live = ParticleSystem.Of(world).Live;
+        for (int i = 0; i < live.Length; i++)
+            if (live[i].Effect.Name == Effects.RunEffects.MuzzleFlash && live[i].Age < 0.04f) return true;
+        return false;
     }
 
     void Place(LevelController level, AreaDatabase area, float now)
@@ -77,7 +86,8 @@ public sealed class TrooperLineup : Component, IWorldSystem
                 if (s.spawnElement.template?.Name == name) t = s.spawnElement.GetFirstActiveInstance(true) as AO_Trooper;
             if (t == null) { Log.Warning("No trooper " + name + " in " + area.areaName); continue; }
             t.Transform.Position = new Vector3(x, 0f, 0f);
-            t.attackTime = 0.3f + 0.25f * (x - FirstX) / Spacing;
+            // the last holds its first shot until the rag doll is up, for the flash beside it
+            t.attackTime = kind == "Shield" ? 1.78f : 0.3f + 0.25f * (x - FirstX) / Spacing;
             level.ragdollers.Add(t);
             nearest ??= t;
             x += Spacing;

@@ -51,7 +51,6 @@ internal static class Troopers
     static readonly Mesh barrel = MeshFactory.Cylinder(0.045f, 0.42f, 8);
     static readonly Mesh fatBarrel = MeshFactory.Cylinder(0.08f, 0.34f, 8);
     static readonly Mesh drum = MeshFactory.Cylinder(0.16f, 0.36f, 10);
-    static readonly Mesh flashSpike = MeshFactory.Cone(0.09f, 0.26f, 4);
     static readonly Mesh slab = MeshFactory.Box(0.26f, 1.75f, 1.05f);
     static readonly Mesh slabRim = MeshFactory.Box(0.3f, 0.14f, 1.1f);
     static readonly Mesh slabSlit = MeshFactory.Box(0.3f, 0.1f, 0.6f);
@@ -59,11 +58,10 @@ internal static class Troopers
 
     public static void Register(TemplateLibrary lib, SoundLibrary? sounds)
     {
-        var flash = new Material(Color.FromHex(0xFFF2A0), "MuzzleFlash") { Unlit = true, OutlineWidth = 0f, EmissionColor = Color.FromHex(0xFFD040) };
         foreach (var look in Looks)
         {
             var shot = lib.Find("Shot." + look.Area) ?? throw new InvalidOperationException("Shot." + look.Area + " must be registered before the troopers");
-            var m = new Materials(look, flash);
+            var m = new Materials(look);
             lib.Add("Trooper." + look.Area + ".Normal", o =>
             {
                 var t = Figure<AO_Trooper>(o, m, shot, sounds, coins: 3);
@@ -111,9 +109,9 @@ internal static class Troopers
 
     sealed class Materials
     {
-        public readonly Material Armour, Suit, Helmet, Trim, Visor, Gun, Flash, Slab, Warning;
+        public readonly Material Armour, Suit, Helmet, Trim, Visor, Gun, Slab, Warning;
 
-        public Materials(Look l, Material flash)
+        public Materials(Look l)
         {
             Armour = Kit.Mat(l.Armour, l.Area + "TrooperArmour");
             Suit = Kit.Mat(l.Suit, l.Area + "TrooperSuit");
@@ -122,7 +120,6 @@ internal static class Troopers
             // the visor is the one light on the figure: it shows where the trooper looks
             Visor = new Material(l.Visor, l.Area + "TrooperVisor") { Unlit = true, EmissionColor = l.Visor, OutlineWidth = 2f };
             Gun = Kit.Mat(Color.FromHex(0x26262C), "TrooperGun");
-            Flash = flash;
             Slab = Kit.Mat(l.Armour.Scaled(0.75f), l.Area + "TrooperSlab");
             Warning = Kit.Glow(Kit.Danger, 0.35f, "TrooperShieldStripe");
         }
@@ -150,6 +147,9 @@ internal static class Troopers
         t.initialShotRange = 0.6f;
         t.ragdollFromPlayerForce = 20f;
         t.ragdollLift = 26f;
+        t.ragdollCarry = 0.8f;
+        // about a turn and a half before it lands
+        t.ragdollTumble = 7f;
         if (sounds != null)
         {
             t.deactivateSound = new Audio3DElement(sounds.TrooperHit, 0.9f);
@@ -211,11 +211,6 @@ internal static class Troopers
         var muzzle = new SceneObject(o.World, "Muzzle", gun.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, 1.2f);
         t.projectileOrigin = muzzle.Transform;
-        var flashObj = new SceneObject(o.World, Anim.Flash, gun.Transform);
-        flashObj.Transform.LocalPosition = Anim.FlashHidden;
-        // a spiky star: four points around the shot's line and one along it
-        for (int i = 0; i < 4; i++) Kit.Part(flashObj, flashSpike, m.Flash, Vector3.Zero, new Vector3(0f, 0f, 45f + i * 90f));
-        Kit.Part(flashObj, flashSpike, m.Flash, new Vector3(0f, 0f, 0.1f), new Vector3(90f, 0f, 0f), new Vector3(1f, 1.3f, 1f));
 
         var animator = o.AddComponent<AnimationController>();
         animator.Graph = Anim.Graph;
@@ -229,7 +224,8 @@ internal static class Troopers
         body.Mass = mass;
         body.Friction = 0.9f;
         body.Drag = 0.2f;
-        body.AngularDrag = 1f;
+        // low, so the tumble of a cut lasts the flight
+        body.AngularDrag = 0.3f;
         var c = part.AddComponent<BoxCollider>();
         c.Size = size;
         c.Center = centre;

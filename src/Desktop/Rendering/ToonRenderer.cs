@@ -55,6 +55,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     readonly FarthestFirst farthestFirst = new();
     readonly ByMaterial byMaterial = new();
     readonly SceneTarget target = new();
+    readonly EdgeTiles tiles = new();
     readonly RenderContext context;
     Frustum frustum;
 
@@ -67,8 +68,9 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     int uLightVP, uShadowOn, uShadowTexel, uShadowOffset;
     ShadowMap? shadows;
     bool shadowsThisFrame;
-    int uOutline, eSurfaces, eTexel, eWidthScale, eInk, eFog, eFogRange;
-    bool postOk;
+    int uOutline, eSurfaces, eWidthScale, eInk, eFog, eFogRange;
+    bool postOk, copyOk;
+    Shader copyShader;
     // what the lit shader holds now, so unchanged values are not sent again
     Material? boundMaterial;
     float boundOutline, boundShadowOn;
@@ -130,8 +132,9 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
             Log.Warning("Outline shaders did not compile; drawing without outlines");
             return;
         }
+        copyShader = Raylib.LoadShaderFromMemory(null, ToonShaders.CopyFragment);
+        copyOk = Raylib.IsShaderValid(copyShader);
         eSurfaces = Raylib.GetShaderLocation(edgeShader, "surfaces");
-        eTexel = Raylib.GetShaderLocation(edgeShader, "texel");
         eWidthScale = Raylib.GetShaderLocation(edgeShader, "widthScale");
         eInk = Raylib.GetShaderLocation(edgeShader, "inkColor");
         eFog = Raylib.GetShaderLocation(edgeShader, "fogColor");
@@ -179,6 +182,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         var viewProj = cam.ViewMatrix * Camera.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
         frustum.Set(viewProj);
         var eye = cam.Transform.Position;
+        tiles.Clear(w, h);
 
         Begin3D(cam, w, h);
         try
@@ -194,7 +198,12 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 var mat = r.Material ?? FallbackMaterial;
                 float distance = Vector3.DistanceSquared(eye, bounds.Center);
                 if (mat.Transparent) transparent.Add(new TransparentItem { Renderer = r, Distance = distance });
-                else opaque.Add(new OpaqueItem { Renderer = r, Material = mat, Group = RuntimeHelpers.GetHashCode(mat), Distance = distance });
+                else
+                {
+                    opaque.Add(new OpaqueItem { Renderer = r, Material = mat, Group = RuntimeHelpers.GetHashCode(mat), Distance = distance });
+                    // ink only ever lies on or just around an outlined surface
+                    if (offscreen && r.DrawOutline && mat.OutlineWidth > 0f) tiles.Mark(bounds, viewProj);
+                }
             }
 
             opaque.Sort(byMaterial);
@@ -242,20 +251,36 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    // One full-screen pass puts the frame on the screen, smoothed and with its outlines inked.
+    // The frame goes to the screen in two sets of tiles: those with a surface through the edge pass,
+    // which inks the outlines, the rest (sky, empty backdrop) copied as they are.
     void Compose(Camera cam, int w, int h)
     {
+        var frame = target.Scene.Texture;
+        if (tiles.MarkedCount < tiles.Count)
+        {
+            if (copyOk) Raylib.BeginShaderMode(copyShader);
+            // opaque copies: blending would read back every pixel it writes
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Triangles += 2 * tiles.Draw(frame, false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            if (copyOk) Raylib.EndShaderMode();
+            DrawCalls++;
+        }
+        if (tiles.MarkedCount == 0) return;
         Raylib.BeginShaderMode(edgeShader);
         Raylib.SetShaderValueTexture(edgeShader, eSurfaces, target.Surfaces);
-        Raylib.SetShaderValue(edgeShader, eTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(edgeShader, eWidthScale, h / 1080f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(edgeShader, eInk, Material.DefaultOutline.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(edgeShader, eFog, cam.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(edgeShader, eFogRange, new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.DrawTextureRec(target.Scene.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        Rlgl.DisableColorBlend();
+        Triangles += 2 * tiles.Draw(frame, true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         DrawCalls++;
-        Triangles += 2;
     }
 
     void RenderShadows(RenderScene scene, Camera cam)
@@ -402,5 +427,6 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         target.Dispose();
         if (shadersOk) Raylib.UnloadShader(litShader);
         if (postOk) Raylib.UnloadShader(edgeShader);
+        if (copyOk) Raylib.UnloadShader(copyShader);
     }
 }

@@ -47,6 +47,10 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     public float ragdollFromPlayerForce = 80f;
     /// <summary>Upward speed added to the rag doll's throw: cut from the ground, the throw itself points into it.</summary>
     public float ragdollLift;
+    /// <summary>Share of the scroll speed the rag doll is thrown ahead with.</summary>
+    public float ragdollCarry;
+    /// <summary>Radians per second the rag doll turns over with, for a level cut.</summary>
+    public float ragdollTumble;
     public List<Collider> ragdollColliders = new();
     public List<RigidBody> ragdollRigidbodys = new();
     public List<BodyJoint> ragdollJoints = new();
@@ -60,6 +64,7 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
     RigidBody? body;
     bool looked;
     GatBurst? burst;
+    EffectSet? effects;
     // rest poses of the rag doll's parts, so a reset puts the figure back together
     readonly List<Vector3> restPositions = new();
     readonly List<Quaternion> restRotations = new();
@@ -189,7 +194,9 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
             case TrooperType.Shotgun:
                 var d = AimPoint() - Muzzle;
                 d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitX;
-                for (int i = 0; i < shotgunShots.Count; i++) Shoot(d + new Vector3(0f, shotgunShots[i], 0f));
+                // one flash for the whole fan
+                for (int i = 0; i < shotgunShots.Count; i++) Fire(d + new Vector3(0f, shotgunShots[i], 0f));
+                Flash(d);
                 break;
         }
     }
@@ -211,14 +218,29 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
         if (projectileElement.instances == null && ObjectPooler.Instance != null) projectileElement._Setup("Projectiles");
     }
 
+    /// <summary>One shot from the muzzle, with its flash.</summary>
     public void Shoot(Vector3 direction)
+    {
+        if (Fire(direction)) Flash(direction);
+    }
+
+    bool Fire(Vector3 direction)
     {
         SetupShots();
         var shot = projectileElement.GetFirstActiveInstance(true);
-        if (shot == null) return;
+        if (shot == null) return false;
         var m = Muzzle;
         shot.Transform.Position = new Vector3(m.X, m.Y, 0f);
         shot.Fire(direction, projectileSpeed);
+        return true;
+    }
+
+    void Flash(Vector3 direction)
+    {
+        effects ??= EffectSet.Of(World);
+        var m = Muzzle;
+        // drawn toward the camera so neither the figure nor a shield's slab hides it
+        effects.MuzzleBurst(new Vector3(m.X, m.Y, m.Z + 0.8f), new Vector3(direction.X, direction.Y, 0f));
     }
 
     // A burst: each shot restarts the animation and aims anew. One routine per trooper, rewound for each
@@ -277,17 +299,42 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
         shootRoutine = default;
         if (animator != null) animator.Enabled = false;
         for (int i = 0; i < ragdollColliders.Count; i++) ragdollColliders[i].Enabled = true;
-        var v = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) * ragdollFromPlayerForce : Vector3.Zero;
+        var n = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.Zero;
+        var v = n * ragdollFromPlayerForce;
         v.Y += ragdollLift;
+        // the samurai runs into the blow at the scroll's speed: the figure takes some of it along, so it
+        // reads as struck ahead at any speed instead of dropping straight behind
+        v.X += LevelController.scrollSpeed * ragdollCarry;
+        // the blade lands high on the figure, so it turns over the way it is thrown, most for a level cut
+        float side = n.X >= 0f ? 1f : -1f;
+        var spin = new Vector3(0f, 0f, -side * ragdollTumble * (0.5f + 0.5f * MathF.Abs(n.X)));
+        var centre = RagdollCentre();
         for (int i = 0; i < ragdollRigidbodys.Count; i++)
         {
             var b = ragdollRigidbodys[i];
             b.IsKinematic = false;
-            b.Velocity = v;
+            // one rigid turn for the whole figure, so the waist joint has nothing to fight
+            b.Velocity = v + Vector3.Cross(spin, b.Position - centre);
+            b.AngularVelocity = spin;
         }
         for (int i = 0; i < ragdollJoints.Count; i++) ragdollJoints[i].Enabled = true;
         if (rigidbody != null) rigidbody.IsKinematic = true;
         if (mainCollider != null) mainCollider.Enabled = false;
+    }
+
+    // the middle of the figure, weighted by its parts' masses
+    Vector3 RagdollCentre()
+    {
+        var sum = Vector3.Zero;
+        float mass = 0f;
+        for (int i = 0; i < ragdollColliders.Count; i++)
+        {
+            var c = ragdollColliders[i];
+            float m = c.AttachedRigidBody?.Mass ?? 1f;
+            sum += c.WorldBounds.Center * m;
+            mass += m;
+        }
+        return mass > 0f ? sum / mass : Transform.Position;
     }
 
     public void ResetRagdoll()

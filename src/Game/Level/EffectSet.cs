@@ -11,6 +11,8 @@ public sealed class EffectSet
 {
     public ParticleEffect? LandingDust, SlamDust, SlamRing, CutSparks, CutDebris, CoinSparkle, PowerupSparkle;
     public ParticleEffect? DeathBurst, HazardFlash;
+    /// <summary>A trooper's shot: a bright flash at the muzzle and a few sparks flying along the shot.</summary>
+    public ParticleEffect? MuzzleFlash, MuzzleCore, MuzzleSparks;
     World? world;
     ParticleSystem? particles;
 
@@ -26,5 +28,21 @@ public sealed class EffectSet
         if (effect == null || world == null) return;
         particles ??= ParticleSystem.Of(world);
         particles.Burst(effect, at, count, scale);
+    }
+
+    /// <summary>A burst sent along <paramref name="direction"/> rather than the effect's own.</summary>
+    public void Play(ParticleEffect? effect, Vector3 at, Vector3 direction, int count = -1)
+    {
+        if (effect == null || world == null) return;
+        particles ??= ParticleSystem.Of(world);
+        particles.Burst(effect, at, direction, count);
+    }
+
+    /// <summary>The flash of a shot leaving a muzzle toward <paramref name="direction"/>.</summary>
+    public void MuzzleBurst(Vector3 at, Vector3 direction)
+    {
+        Play(MuzzleFlash, at, direction);
+        Play(MuzzleCore, at, direction);
+        Play(MuzzleSparks, at, direction);
     }
 }

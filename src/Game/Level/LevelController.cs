@@ -4,6 +4,7 @@ using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.Space;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Level;
@@ -294,6 +295,7 @@ public sealed partial class LevelController : Component
             var b = boosts.boosts[i];
             if (!b.Active) continue;
             PlayerController.Instance?.UseBoost(b.type);
+            CanvasController.Instance?.ShowBoostUsed(b);
             b.StartRun();
             GameController.RequestSaveIfRunning();
         }

@@ -51,15 +51,18 @@ public sealed partial class PlayerController
                 run.dashes++;
                 break;
             case PickupType.Armour:
+                hud?.PowerupHint(hasMaxArmour ? hud.armourFullHint : hud.armourHint);
                 Powerup_Armour();
                 run.armours++;
                 break;
             case PickupType.Magnet:
                 Powerup_Magnet();
+                hud?.PowerupHint(hud.magnetHint);
                 run.magnets++;
                 break;
             case PickupType.FlameSword:
                 Powerup_FlameSword((int)UpgradesController.ValueOf(SamuraiUpgrade.Type.FlameSword_Duration, DefaultFireballs));
+                hud?.PowerupHint(hud.flameSwordHint);
                 run.fSwords++;
                 break;
             case PickupType.Weed_Dash:

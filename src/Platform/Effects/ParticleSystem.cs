@@ -70,10 +70,14 @@ public sealed class ParticleSystem : IWorldSystem
     }
 
     /// <summary>A burst of <paramref name="count"/> particles (the effect's own count when negative).</summary>
-    public void Burst(ParticleEffect effect, Vector3 position, int count = -1, float scale = 1f)
+    public void Burst(ParticleEffect effect, Vector3 position, int count = -1, float scale = 1f) =>
+        Burst(effect, position, effect.Direction, count, scale);
+
+    /// <summary>A burst sent along <paramref name="direction"/> instead of the effect's own (a shot's flash follows the shot).</summary>
+    public void Burst(ParticleEffect effect, Vector3 position, Vector3 direction, int count = -1, float scale = 1f)
     {
         int n = count < 0 ? effect.BurstCount : count;
-        for (int i = 0; i < n; i++) Spawn(effect, position, scale);
+        for (int i = 0; i < n; i++) Spawn(effect, position, direction, scale);
     }
 
     /// <summary>A continuous emitter from the pool, following <paramref name="follow"/> if given; null when all are in use.</summary>
@@ -166,11 +170,11 @@ public sealed class ParticleSystem : IWorldSystem
         while (em.owed >= 1f)
         {
             em.owed -= 1f;
-            Spawn(em.Effect, em.Position, 1f);
+            Spawn(em.Effect, em.Position, em.Effect.Direction, 1f);
         }
     }
 
-    void Spawn(ParticleEffect e, Vector3 at, float scale)
+    void Spawn(ParticleEffect e, Vector3 at, Vector3 direction, float scale)
     {
         if (LiveCount >= particles.Length)
         {
@@ -182,7 +186,7 @@ public sealed class ParticleSystem : IWorldSystem
         ref var p = ref particles[LiveCount++];
         var ext = e.SpawnExtents;
         p.Position = at + new Vector3(random.Range(-ext.X, ext.X), random.Range(-ext.Y, ext.Y), random.Range(-ext.Z, ext.Z));
-        p.Velocity = RandomDirection(e.Direction, e.Spread) * random.Range(e.SpeedMin, e.SpeedMax) * scale;
+        p.Velocity = RandomDirection(direction, e.Spread) * random.Range(e.SpeedMin, e.SpeedMax) * scale;
         p.Life = MathF.Max(0.01f, random.Range(e.LifetimeMin, e.LifetimeMax));
         p.Age = 0f;
         p.Color = e.StartColor;

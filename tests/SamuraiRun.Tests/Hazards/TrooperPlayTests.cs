@@ -59,6 +59,8 @@ public class TrooperPlayTests
         Assert.Equal(coins + trooper.coinReward, GameController.Instance.coins);
         // thrown away from the samurai while the world scrolls it back past
         Assert.True(trooper.PivotTransform.Position.X > cutAt.X - LevelController.scrollSpeed * 0.5f + 2f, "rag doll at " + trooper.PivotTransform.Position);
+        // thrown ahead, it takes a while to scroll out of view: the autoplay keeps the run going meanwhile
+        auto.Enabled = true;
         Assert.True(host.StepUntil(() => !trooper.SceneObject.ActiveSelf, 600), "the level never took the rag doll back");
         Assert.DoesNotContain(trooper, level.ragdollers);
         Assert.Equal(0, Log.ExceptionCount);

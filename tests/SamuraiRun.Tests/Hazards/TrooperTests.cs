@@ -1,7 +1,9 @@
 using System.Numerics;
+using SamuraiRun.Content.Effects;
 using SamuraiRun.Content.Templates;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Hazards;
+using SamuraiRun.Game.Level;
 using SamuraiRun.Platform;
 using SamuraiRun.Tests.Game;
 
@@ -202,6 +204,63 @@ public class TrooperTests
         Assert.Same(t.Transform, t.PivotTransform);
         Assert.Equal(Vector3.Zero, t.pivotTransform.LocalPosition);
         Assert.True(t.mainCollider!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Trooper.Desert.Normal")]
+    [InlineData("Trooper.Desert.Shotgun")]
+    public void A_shot_flashes_once_at_the_muzzle_with_sparks_along_it_and_the_flash_is_soon_gone(string template)
+    {
+        using var f = Fixture();
+        RunEffects.Register(f.Host.World);
+        var fx = EffectSet.Of(f.Host.World);
+        var particles = ParticleSystem.Of(f.Host.World);
+        var t = Spawn(template, new Vector3(12f, 0f, 0f));
+        var muzzle = t.projectileOrigin!.Position;
+        t.Anim_Shoot();
+        var shots = Flying(t);
+        Assert.NotEmpty(shots);
+        var aim = Vector3.Normalize(shots.Aggregate(Vector3.Zero, (a, p) => a + p.direction));
+        int flashes = 0, sparks = 0;
+        foreach (var p in particles.Live)
+        {
+            Assert.True(MathF.Abs(p.Position.X - muzzle.X) < 0.5f && MathF.Abs(p.Position.Y - muzzle.Y) < 0.5f, "far from the muzzle: " + p.Position);
+            // in front of the figure, toward the camera
+            Assert.True(p.Position.Z > muzzle.Z);
+            if (p.Effect == fx.MuzzleFlash) flashes++;
+            if (p.Effect != fx.MuzzleSparks) continue;
+            sparks++;
+            var along = new Vector3(p.Velocity.X, p.Velocity.Y, 0f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(along), aim) > MathF.Cos((fx.MuzzleSparks!.Spread + 1f) * MathF.PI / 180f), "a spark off the shot's line: " + p.Velocity);
+        }
+        // one flash for a shotgun's whole fan
+        Assert.Equal((fx.MuzzleFlash!.BurstCount, fx.MuzzleSparks!.BurstCount), (flashes, sparks));
+        f.Step(20);
+        Assert.Equal(0, particles.LiveCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, -1f)]     // cut level from the left: thrown right, top over to the right
+    [InlineData(1f, -0.6f, -1f)]  // from above and behind
+    [InlineData(-1f, 0.3f, 1f)]   // from the right: the other way
+    [InlineData(0f, -1f, -1f)]    // straight down: still a turn, if slower
+    public void A_rag_doll_tumbles_the_way_it_is_thrown_and_stays_whole(float x, float y, float turn)
+    {
+        using var f = Fixture();
+        var t = Spawn("Trooper.Desert.Normal", new Vector3(5f, 0f, 0f));
+        f.Step();
+        t.Ragdoll(new Vector3(x, y, 0f));
+        f.Step();
+        var pelvis = t.ragdollRigidbodys[0];
+        Assert.Equal(turn, MathF.Sign(pelvis.AngularVelocity.Z));
+        // both halves turn together, so the waist has nothing to undo
+        Assert.Equal(pelvis.AngularVelocity.Z, t.ragdollRigidbodys[1].AngularVelocity.Z, 1);
+        var up = Vector3.Transform(Vector3.UnitY, pelvis.Rotation);
+        f.Step(15);
+        var later = Vector3.Transform(Vector3.UnitY, pelvis.Rotation);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(up, later), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(degrees > 45f, "turned only " + degrees + " degrees in a quarter second");
+        Assert.True(Vector3.Distance(pelvis.Position, t.ragdollRigidbodys[1].Position) < 0.6f, "the halves came apart");
     }
 
     [Theory]

@@ -28,6 +28,22 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_burst_sent_along_a_direction_leaves_the_effect_its_own()
+    {
+        var ps = new ParticleSystem(64, 4);
+        var e = Puff();
+        e.SpeedMin = e.SpeedMax = 4f;
+        e.Spread = 0f;
+        e.Gravity = 0f;
+        var along = Vector3.Normalize(new Vector3(-1f, 0.5f, 0f));
+        ps.Burst(e, Vector3.Zero, along);
+        foreach (var p in ps.Live) Assert.True(Vector3.Distance(p.Velocity, along * 4f) < 1e-3f, "moving " + p.Velocity);
+        ps.Clear();
+        ps.Burst(e, Vector3.Zero);
+        foreach (var p in ps.Live) Assert.True(Vector3.Distance(p.Velocity, Vector3.UnitY * 4f) < 1e-3f, "moving " + p.Velocity);
+    }
+
+    [Fact]
     public void A_full_pool_skips_new_particles_and_logs_once()
     {
         using var host = new HeadlessHost();
@@ -97,8 +113,6 @@ public class ParticleTests
             em?.Stop();
         }
         for (int i = 0; i < 120; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocation.None("ten seconds of bursts and emitters", () => { for (int i = 0; i < 600; i++) Frame(i); }, host.World);
     }
 }

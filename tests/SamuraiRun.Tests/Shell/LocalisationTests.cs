@@ -98,7 +98,11 @@ public class LocalisationTests
         Assert.Equal(LocalisationTable.MissPrefix + "no.such.key]", bad.Text);
         Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Text [1] has no localization with key: \"no.such.key\""));
     }
+}
 
+/// <summary>The run's screens read in each language, one game shared by the languages in turn.</summary>
+public class RunScreenTextTests(SharedRunScreens game) : IClassFixture<SharedRunScreens>
+{
     [Theory]
     [InlineData("en")]
     [InlineData("fr")]
@@ -106,7 +110,7 @@ public class LocalisationTests
     [InlineData("pt")]
     public void Every_text_the_run_screens_show_comes_from_the_table_and_fits_its_box(string code)
     {
-        using var f = new RunScreensFixture();
+        var f = game.Get();
         Assert.True(TextLocalizer.SetLanguage(code) || TextLocalizer.CurrentLanguage == code);
         var table = TextLocalizer.Table!;
         var values = new HashSet<string>(StringComparer.Ordinal);
@@ -118,9 +122,18 @@ public class LocalisationTests
         c.ShowBasicNotification(TextLocalizer.GetTextValue("Cube Ship coming for pickup..."), null);
         var texts = new List<UiText>();
         var numbers = new List<UiNumberText>();
-        foreach (var screen in screens)
+        foreach (var screen in screens) Check(screen!);
+        // the powerup hint's place holds each of its lines
+        var hud = c.inGame!;
+        foreach (var key in new[] { hud.magnetHint, hud.flameSwordHint, hud.armourHint, hud.armourFullHint })
         {
-            screen!.SetPanelActive(true);
+            hud.powerupHintText!.key = key;
+            Check(hud.powerupHintPanel!);
+        }
+
+        void Check(BaseTransitionPanel screen)
+        {
+            screen.SetPanelActive(true);
             f.Host.Step(2);
             texts.Clear();
             numbers.Clear();
@@ -143,9 +156,33 @@ public class LocalisationTests
             screen.SetPanelActive(false);
         }
     }
+
+    [Fact]
+    public void Every_boost_and_upgrade_text_the_data_names_is_in_the_table()
+    {
+        using var host = new HeadlessHost();
+        var table = InterfaceData.Load().Texts;
+        var data = GameData.Load(SamuraiRun.Content.Templates.TemplateLibrary.CreateAll());
+        var keys = new List<(string what, string key)>();
+        foreach (var b in data.NewBoosts()) keys.Add((b.type + ".name", b.name));
+        foreach (var u in data.NewUpgrades())
+        {
+            keys.Add((u.uniqueName + ".displayName", u.displayName));
+            keys.Add((u.uniqueName + ".mainDescription", u.mainDescription));
+            for (int i = 0; i < u.upgradeTiers.Count; i++) keys.Add((u.uniqueName + ".tiers[" + i + "]", u.upgradeTiers[i].currentDescription));
+        }
+        Assert.Equal(5, keys.Count(k => k.what.EndsWith(".name")));
+        foreach (var (what, key) in keys)
+        {
+            Assert.False(table.Get(key).StartsWith(LocalisationTable.MissPrefix, StringComparison.Ordinal), what + ": \"" + key + "\" has no text");
+            // a tier's line has its value to show
+            if (what.Contains(".tiers[")) Assert.Contains("{0}", table.Get(key));
+        }
+    }
 }
 
-public class ScreenFitTests
+/// <summary>The run's screens laid out in windows of several shapes, one game shared by the shapes in turn.</summary>
+public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScreens>
 {
     [Theory]
     [InlineData(1920, 1080)]
@@ -154,7 +191,7 @@ public class ScreenFitTests
     [InlineData(2560, 1080)]
     public void Every_run_screen_lies_wholly_inside_the_window(int width, int height)
     {
-        using var f = new RunScreensFixture();
+        var f = game.Get();
         f.Host.Input.ScreenWidth = width;
         f.Host.Input.ScreenHeight = height;
         var c = f.Canvas;

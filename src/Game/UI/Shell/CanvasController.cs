@@ -27,6 +27,8 @@ public sealed class CanvasController : Component
     public UI_Tutorial? tutorial;
     public UI_Notification? notification;
     public UI_FadeOverlay? fadeOverlay;
+    /// <summary>The boost kinds' icons.</summary>
+    public readonly Dictionary<BoostClass.Type, UiTexture?> boostIcons = new();
 
     /// <summary>Without a main menu (a level played on its own) the game begins in a run.</summary>
     public bool startRunWithoutMenu;
@@ -277,6 +279,10 @@ public sealed class CanvasController : Component
     public void ShowMissionNotification(string text) => notification?.ShowMissionNotification(text);
     public void ShowBasicNotification(string text, UiTexture? icon) => notification?.ShowBasicNotification(text, icon);
 
+    /// <summary>Names a boost taking effect as the run starts.</summary>
+    public void ShowBoostUsed(BoostClass boost) =>
+        notification?.ShowBoostNotification(TextLocalizer.GetTextValue(boost.name), boostIcons.GetValueOrDefault(boost.type));
+
     public void PauseGame()
     {
         if (pause == null || pause.SceneObject.ActiveSelf && pause.IsStayingActive()) return;
@@ -332,6 +338,7 @@ public sealed class CanvasController : Component
         panels.Clear();
         AddWarm(inGame); AddWarm(pause); AddWarm(pause?.quitPanel); AddWarm(revive); AddWarm(results);
         AddWarm(tutorial); AddWarm(notification); AddWarm(ship); AddWarm(inGame?.jetpackTutorialPanel);
+        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay);
         var wasActive = new bool[panels.Count];
         var alpha = new float[panels.Count];
         for (int i = 0; i < panels.Count; i++)
@@ -354,6 +361,7 @@ public sealed class CanvasController : Component
         // the mission panels are laid out with the missions they will show
         if (pause != null) MissionPanels.Fill(pause.panels, true);
         if (results != null) MissionPanels.Fill(results.panels, true);
+        if (missionResults is UI_MissionResults paying) MissionPanels.Fill(paying.panels, false);
         try
         {
             ui.UpdateLayout();

@@ -23,6 +23,11 @@ public sealed class UI_InGame : BaseTransitionPanel
     public UiImage[] armourImages = Array.Empty<UiImage>();
     public SceneObject? magnetIndicator, dashIndicator, flameSwordIndicator, armourIndicator;
     public BaseTransitionPanel? jetpackTutorialPanel;
+    /// <summary>Names a magnet, flame sword or armour as it is picked up, in the rocket hint's place.</summary>
+    public BaseTransitionPanel? powerupHintPanel;
+    public LocalizedLabel? powerupHintText;
+    public float powerupHintTime = 1.6f;
+    public string magnetHint = "hint.magnet", flameSwordHint = "hint.flamesword", armourHint = "hint.armour", armourFullHint = "hint.armour.full";
     public UiButton? pauseButton;
     public float firstJPTutTime = 2f, nextJPTutTime = 1f;
     public static bool shownJPTut;
@@ -97,6 +102,8 @@ public sealed class UI_InGame : BaseTransitionPanel
     {
         if (dashIndicator == null || !dashIndicator.ActiveSelf)
         {
+            // the rocket's hint tells how to steer: it wins the place over a powerup's name
+            powerupHintPanel?.SetPanelActive(false);
             if (jetpackTutorialPanel != null)
             {
                 // the hint appears at once and fades out over its show time
@@ -151,6 +158,20 @@ public sealed class UI_InGame : BaseTransitionPanel
         armourIndicator?.SetActive(armourCount > 0);
         for (int i = 0; i < armourImages.Length; i++)
             if (armourImages[i] != null) armourImages[i].SceneObject.SetActive(i < armourCount);
+    }
+
+    /// <summary>Shows a powerup's name and what it does, fading out over <see cref="powerupHintTime"/>.</summary>
+    public void PowerupHint(string key)
+    {
+        if (powerupHintPanel == null || jetpackTutorialPanel is { SceneObject.ActiveSelf: true }) return;
+        if (powerupHintText != null)
+        {
+            powerupHintText.key = key;
+            powerupHintText.Refresh();
+        }
+        powerupHintPanel.SetShowDuration(powerupHintTime);
+        powerupHintPanel.SetPanelActive(true);
+        powerupHintPanel.Hide();
     }
 
     public void Button_Pause() => CanvasController.Instance?.PauseGame();

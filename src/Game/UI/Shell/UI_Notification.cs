@@ -25,6 +25,8 @@ public sealed class UI_Notification : BaseTransitionPanel
     public Audio2DElement? missionAudio;
     public float basicActiveWait = 2f;
     public float missionActiveWait = 1.5f;
+    /// <summary>Shorter: several boosts armed together announce themselves one after another as the run starts.</summary>
+    public float boostActiveWait = 1.2f;
     public readonly Queue<NotificationData> notifications = new(4);
     Action? afterHide;
 
@@ -42,6 +44,8 @@ public sealed class UI_Notification : BaseTransitionPanel
         Queue(text, MissionController.Instance?.missionCompleteIcon, missionActiveWait, true);
 
     public void ShowBasicNotification(string text, UiTexture? icon) => Queue(text, icon, basicActiveWait, false);
+
+    public void ShowBoostNotification(string text, UiTexture? icon) => Queue(text, icon, boostActiveWait, false);
 
     void Queue(string text, UiTexture? icon, float wait, bool mission)
     {
