@@ -62,6 +62,7 @@ internal static class ToonShaders
         uniform float shadowTexel;
         uniform float shadowOffset;
         uniform float outlineWidth;
+        uniform float surfaceScale;
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 surface;
 
@@ -108,7 +109,7 @@ internal static class ToonShaders
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
             vec3 vn = normalize(gl_FrontFacing ? fragViewNormal : -fragViewNormal);
-            surface = vec4(vn.xy, d, outlineWidth);
+            surface = vec4(vn.xy, d * surfaceScale, outlineWidth);
         }
         """;
 
@@ -136,13 +137,14 @@ internal static class ToonShaders
         uniform sampler2D texture0;
         uniform sampler2D surfaces;
         uniform float widthScale;
-        uniform vec4 inkColor;
+        uniform vec4 inks[4];
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
         float ink;
         float inkDistance;
+        float inkSlot;
         vec4 centre;
         float centreDistance;
         float slope;
@@ -153,13 +155,16 @@ internal static class ToonShaders
         {
             vec4 s = texelFetch(surfaces, clamp(pixel + offset, ivec2(0), last), 0);
             if (s.w <= 0.0 || s.z <= 0.0) return;
-            float width = max(s.w * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
+            // the ink's slot rides above the width
+            float slot = floor(s.w / 16.0);
+            float width = max((s.w - slot * 16.0) * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
             if (radius > width + 0.5) return;
             float gap = centreDistance - s.z;
             bool front = gap > 0.006 * s.z * slope + 0.05;
             bool fold = inner && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
             if ((front || fold) && weight > ink)
             {
+                if (s.z < inkDistance) inkSlot = slot;
                 ink = weight;
                 inkDistance = min(inkDistance, s.z);
             }
@@ -174,6 +179,7 @@ internal static class ToonShaders
             slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
             ink = 0.0;
             inkDistance = 1e6;
+            inkSlot = 0.0;
             Tap(ivec2(1, 0), 1.0, 1.0, true);
             Tap(ivec2(-1, 0), 1.0, 1.0, true);
             Tap(ivec2(0, 1), 1.0, 1.0, true);
@@ -187,7 +193,7 @@ internal static class ToonShaders
             if (ink > 0.0)
             {
                 float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-                c = mix(c, mix(inkColor.rgb, fogColor.rgb, fog), ink);
+                c = mix(c, mix(inks[int(inkSlot)].rgb, fogColor.rgb, fog), ink);
             }
             finalColor = vec4(c, 1.0);
         }
