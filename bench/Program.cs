@@ -12,9 +12,10 @@ public static class Program
 {
     const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
-                         "       bench render [--frames N] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
+                         "       bench render [--frames N] [--objects 0,200,...] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
-                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
+                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)\n" +
+                         "       bench contrast [--at FRAME,FRAME,...] [--seed N] [--area NAME] [--window WxH] [--keep DIR]   (the samurai against what is behind it; under DISPLAY)";
 
     public static int Main(string[] args)
     {
@@ -78,7 +79,15 @@ public static class Program
             case "render":
             {
                 bool? msaa = opts.TryGetValue("msaa", out var m) ? m == "on" : null;
-                Console.WriteLine(RenderBenchmark.Run(new[] { 0, 200, 1000, 5000 }, (int)Get(opts, "frames", 300f), msaa));
+                var counts = opts.TryGetValue("objects", out var list) ? Counts(list) : new[] { 0, 200, 1000, 5000 };
+                if (counts == null) { Console.Error.WriteLine("bench: --objects needs whole numbers, 0 or more, separated by commas"); return 2; }
+                Console.WriteLine(RenderBenchmark.Run(counts, (int)Get(opts, "frames", 300f), msaa));
+                return 0;
+            }
+            case "contrast":
+            {
+                var at = Array.ConvertAll(opts.GetValueOrDefault("at", "600,900,1200").Split(','), v => int.Parse(v, CultureInfo.InvariantCulture));
+                Console.WriteLine(ContrastCheck.Run(at, seed, opts.GetValueOrDefault("area"), opts.GetValueOrDefault("window"), opts.GetValueOrDefault("keep")));
                 return 0;
             }
             case "startup":
@@ -103,9 +112,10 @@ public static class Program
     {
         ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "frame-ms", "trace-allocations", "boost" },
         ["scaling"] = new[] { "seconds", "seed" },
-        ["render"] = new[] { "frames", "msaa" },
+        ["render"] = new[] { "frames", "objects", "msaa" },
         ["soak"] = new[] { "minutes", "seed", "area" },
         ["startup"] = new[] { "runs" },
+        ["contrast"] = new[] { "at", "seed", "area", "window", "keep" },
     };
 
     static readonly Dictionary<string, (Func<string, bool> Ok, string Needs)> Values = new()
@@ -116,9 +126,19 @@ public static class Program
         ["size"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _), "a whole number, 0 or more"),
         ["frames"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
         ["msaa"] = (v => v is "on" or "off", "on or off"),
+        ["at"] = (v => Array.TrueForAll(v.Split(','), f => int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0), "frame numbers above 0, comma-separated"),
         ["frame-ms"] = (Positive, "a number above 0"),
         ["runs"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
     };
+
+    static int[]? Counts(string list)
+    {
+        var parts = list.Split(',');
+        var counts = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out counts[i])) return null;
+        return counts;
+    }
 
     static bool Positive(string v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0f && float.IsFinite(f);
 

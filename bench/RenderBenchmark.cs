@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using SamuraiRun.Desktop;
@@ -46,12 +47,19 @@ public static class RenderBenchmark
                 for (int f = 0; f < WarmFrames; f++) { bare.Frame(); ours.Frame(); }
                 var bareSamples = new List<double>(frames);
                 var ourSamples = new List<double>(frames);
+                double bareCpu = 0, ourCpu = 0;
                 while (bareSamples.Count < frames)
                 {
+                    double t = CpuMs();
                     for (int f = 0; f < Block; f++) bareSamples.Add(Time(bare));
+                    double u = CpuMs();
                     for (int f = 0; f < Block; f++) ourSamples.Add(Time(ours));
+                    bareCpu += u - t;
+                    ourCpu += CpuMs() - u;
                 }
                 double b = FrameStats.Percentile(bareSamples, 50), o = FrameStats.Percentile(ourSamples, 50);
+                bareCpu /= bareSamples.Count;
+                ourCpu /= ourSamples.Count;
                 if (c > 0) sb.Append(',');
                 sb.Append("\n  {\"objects\":").Append(counts[c])
                   .Append(",\"bareMs\":").Append(F(b, "0.000"))
@@ -59,6 +67,9 @@ public static class RenderBenchmark
                   .Append(",\"ratio\":").Append(F(o / b, "0.00"))
                   .Append(",\"bareP90Ms\":").Append(F(FrameStats.Percentile(bareSamples, 90), "0.000"))
                   .Append(",\"oursP90Ms\":").Append(F(FrameStats.Percentile(ourSamples, 90), "0.000"))
+                  .Append(",\"bareCpuMs\":").Append(F(bareCpu, "0.000"))
+                  .Append(",\"oursCpuMs\":").Append(F(ourCpu, "0.000"))
+                  .Append(",\"cpuRatio\":").Append(F(bareCpu > 0 ? ourCpu / bareCpu : 0, "0.00"))
                   .Append(",\"bareDrawCalls\":").Append(bare.DrawCalls)
                   .Append(",\"oursDrawCalls\":").Append(ours.DrawCalls)
                   .Append(",\"bareTriangles\":").Append(bare.Triangles)
@@ -70,6 +81,23 @@ public static class RenderBenchmark
     }
 
     static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    // the whole process's processor time, the software rasteriser's threads included: what a frame
+    // cost in work, which a busy machine stretches far less than the wall clock
+    static double CpuMs() => OperatingSystem.IsLinux() && GetRusage(0, out var u) == 0
+        ? (u.UserSec + u.SystemSec) * 1000.0 + (u.UserMicro + u.SystemMicro) / 1000.0
+        : Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct Rusage
+    {
+        public long UserSec, UserMicro, SystemSec, SystemMicro;
+        // the counters after the two times are not read
+        public long R0, R1, R2, R3, R4, R5, R6, R7, R8, R9, R10, R11, R12, R13;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    static extern int GetRusage(int who, out Rusage usage);
 
     static double Time(ILoop loop)
     {

@@ -40,11 +40,16 @@ public static class DesertWorm
     static readonly Mesh spine = MeshFactory.Cone(0.3f, 1.2f, 6);
     static readonly Mesh mound = MeshFactory.Sphere(1f, 12, 6);
     static readonly Mesh rib = MeshFactory.Cone(0.25f, 2.4f, 6);
+    static readonly Mesh groundRing = MeshFactory.Cylinder(1f, 0.05f, 24);
+    static readonly Mesh arrowHead = MeshFactory.Cone(0.9f, 1.4f, 4);
+    static readonly Mesh arrowShaft = MeshFactory.Box(0.5f, 1.3f, 0.5f);
 
     public static readonly Color Hide = Color.FromHex(0xC98A4B);
     public static readonly Color Belly = Color.FromHex(0xF0C98A);
     public static readonly Color Flesh = Color.FromHex(0xE0506E);
     public static readonly Color Bile = Color.FromHex(0x9BEA3A);
+    // a hot pink-red: on sand gold and a peach sky an orange glow would melt into the scene
+    public static readonly Color WeakGlow = Color.FromHex(0xFF2F6A);
 
     public static void Register(TemplateLibrary lib, SoundLibrary? sounds)
     {
@@ -149,7 +154,7 @@ public static class DesertWorm
         worm.projectileElement = new EnemyProjectileElement { template = lib.Find(Spit), instanceStartCount = 6 };
         // enough looping ground for the whole screen and the piece arriving
         worm.groundPlatforms.Add(Platform(lib, Ground, 10));
-        worm.groundPlatforms.Add(Platform(lib, Mound, 2));
+        worm.groundPlatforms.Add(Platform(lib, Mound, 4));
         worm.groundPlatforms.Add(Platform(lib, WeakPoint, 2));
         worm.groundPlatforms.Add(Platform(lib, Remains, 1));
         worm.bossReward = new ObjectPoolerElement { template = lib.Find(Reward), instanceStartCount = 1 };
@@ -252,7 +257,7 @@ public static class DesertWorm
         var flesh = new Material(Flesh, "WormWeakPoint") { EmissionColor = Flesh.Scaled(0.5f) };
         Kit.Part(tail, segment, hide, new Vector3(0f, -0.2f, 0f), scale: new Vector3(1.6f, 1.2f, 1.6f));
         Kit.Part(tail, ring, Kit.Mat(Belly, "WormTailRing"), new Vector3(0f, 0.7f, 0f), scale: new Vector3(1.35f, 1f, 1.35f));
-        Kit.Part(tail, tip, flesh, new Vector3(0f, 1.6f, 0f), scale: new Vector3(0.95f, 1.2f, 0.95f));
+        var glowingTip = Kit.Part(tail, tip, flesh, new Vector3(0f, 1.6f, 0f), scale: new Vector3(0.95f, 1.2f, 0.95f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f;
@@ -265,13 +270,30 @@ public static class DesertWorm
         var hit = tail.AddComponent<Boss_HitObstacle>();
         hit.hitType = Boss_HitObstacle.AttackType.All;
         hit.glowMaterial = flesh;
-        hit.accent = Color.FromHex(0xFF7A2E);
+        hit.accent = WeakGlow;
+        hit.pulseTransform = glowingTip.Transform;
+        hit.pulseScale = 0.14f;
+        // a soft accent halo round the tip, and a ring of it on the sand, beating with the glow
+        var halo = new SceneObject(o.World, "Halo", tail.Transform);
+        halo.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var haze = new Material(WeakGlow.WithAlpha(0.4f), "WormWeakHalo") { Unlit = true, Transparent = true, OutlineWidth = 0f, EmissionColor = WeakGlow.Scaled(0.6f) };
+        var haloBall = Kit.Part(halo, tip, haze, Vector3.Zero, scale: new Vector3(1.9f, 2.2f, 1.9f));
+        haloBall.CastShadows = false;
+        haloBall.DrawOutline = false;
+        var sandRing = Kit.Part(halo, groundRing, haze, new Vector3(0f, -1.45f, 0f), scale: new Vector3(2.6f, 1f, 2.6f));
+        sandRing.CastShadows = false;
+        sandRing.DrawOutline = false;
+        hit.halo = halo;
+        // the marker: a bright arrow over the tip, bobbing, pointing down at it
         var marker = new SceneObject(o.World, "Tutorial", tail.Transform);
-        marker.Transform.LocalPosition = new Vector3(0f, 4.4f, 0f);
-        Kit.Part(marker, MeshFactory.Cone(0.6f, 1.2f, 4), Kit.Glow(Color.FromHex(0xFFE35A), 1f, "WormTutorial"), Vector3.Zero, new Vector3(180f, 0f, 0f));
+        marker.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+        var arrow = Kit.Glow(Color.FromHex(0xFFE35A), 1f, "WormTutorial");
+        Kit.Part(marker, arrowHead, arrow, Vector3.Zero, new Vector3(180f, 45f, 0f));
+        Kit.Part(marker, arrowShaft, arrow, new Vector3(0f, 1.2f, 0f));
         marker.SetActive(false);
         hit.tutorialObject = marker;
         hit.keepTutorialUpright = true;
+        hit.markerBob = 0.6f;
         if (sounds != null) hit.hitAudio = new Audio3DElement(sounds.BossHit, 1f);
     }
 
@@ -337,24 +359,28 @@ public static class DesertWorm
         return c.Event(0f, "Anim_StartRumble").Event(0.1f, "Anim_StartDust").Event(0.2f, "Anim_OnShake", 0);
     }
 
+    // the worm stands low and leans towards the run, its head under the distance and coin cards at the
+    // top right in any window shape; the attack bends it further down to the lane
+    static PoseClip Rest(PoseClip c, float t, KeyEase ease = KeyEase.Linear) => Key(c, t, -3f, 18f, -10f, 4f, ease);
+
     static PoseClip IntroClip()
     {
         var c = new PoseClip("Intro", 2.6f);
         Key(c, 0f, -10f, -5f, 0f, 0f);
-        Key(c, 0.7f, 0.8f, -12f, -15f, 10f, KeyEase.Smooth);
-        Key(c, 1.2f, 0f, 6f, 20f, 38f);
-        Key(c, 2f, 0f, 4f, 15f, 38f);
-        Key(c, 2.6f, 0f, 0f, 0f, 4f, KeyEase.Smooth);
+        Key(c, 0.7f, -3.6f, 12f, -20f, 12f, KeyEase.Smooth);
+        Key(c, 1.2f, -2.8f, 20f, 6f, 40f);
+        Key(c, 2f, -2.8f, 18f, 2f, 38f);
+        Rest(c, 2.6f, KeyEase.Smooth);
         return c.Event(0.05f, "Anim_OnShake", 4).Event(1.6f, "Anim_StopDust").Event(2.2f, "Anim_StopRumble");
     }
 
     static PoseClip IdleClip()
     {
         var c = new PoseClip("Idle", 2.4f, true);
-        Key(c, 0f, 0f, 0f, 0f, 4f);
-        Key(c, 0.8f, 0.3f, 5f, -4f, 8f, KeyEase.Smooth);
-        Key(c, 1.6f, -0.1f, -4f, 5f, 2f, KeyEase.Smooth);
-        return Key(c, 2.4f, 0f, 0f, 0f, 4f, KeyEase.Smooth);
+        Rest(c, 0f);
+        Key(c, 0.8f, -2.8f, 22f, -14f, 8f, KeyEase.Smooth);
+        Key(c, 1.6f, -3.1f, 14f, -6f, 2f, KeyEase.Smooth);
+        return Rest(c, 2.4f, KeyEase.Smooth);
     }
 
     // the worm bends down towards the lane and spits three times a cycle
@@ -377,42 +403,44 @@ public static class DesertWorm
     {
         var c = new PoseClip("AttackEnd", 0.6f);
         Key(c, 0f, -1.5f, 62f, -38f, 6f);
-        return Key(c, 0.6f, 0f, 0f, 0f, 4f, KeyEase.Smooth);
+        return Rest(c, 0.6f, KeyEase.Smooth);
     }
 
     static PoseClip HurtClip()
     {
         var c = new PoseClip("Hurt", 1.3f);
-        Key(c, 0f, 0f, 0f, 0f, 4f);
-        Key(c, 0.15f, -2.5f, -22f, 30f, 45f, KeyEase.Smooth);
-        Key(c, 0.7f, -1f, 12f, -10f, 30f);
-        Key(c, 1.3f, 0f, 0f, 0f, 4f, KeyEase.Smooth);
+        Rest(c, 0f);
+        Key(c, 0.15f, -4.6f, -4f, 24f, 45f, KeyEase.Smooth);
+        Key(c, 0.7f, -3.4f, 24f, -16f, 30f);
+        Rest(c, 1.3f, KeyEase.Smooth);
         return c.Event(0.05f, "Anim_OnShake", 1).Event(0.7f, "Anim_OnShake", 3);
     }
 
     static PoseClip DeathClip()
     {
         var c = new PoseClip("BossDeath", 3.2f);
-        Key(c, 0f, 0f, 0f, 0f, 4f);
-        Key(c, 0.3f, 0.8f, -25f, 35f, 48f, KeyEase.Smooth);
-        Key(c, 0.9f, -0.5f, 20f, -25f, 40f);
-        Key(c, 1.5f, -1f, -15f, 20f, 45f);
+        Rest(c, 0f);
+        Key(c, 0.3f, -4.6f, 0f, 30f, 48f, KeyEase.Smooth);
+        Key(c, 0.9f, -3.4f, 26f, -25f, 40f);
+        Key(c, 1.5f, -4.6f, 4f, 20f, 45f);
         Key(c, 3.2f, Sunk, 35f, -10f, 10f, KeyEase.Smooth);
         return c.Event(0f, "Anim_OnShake", 2).Event(0.3f, "Anim_StartDust").Event(0.3f, "Anim_StartRumble")
             .Event(1.4f, "Anim_OnShake", 4).Event(3f, "Anim_StopDust").Event(3.1f, "Anim_StopRumble");
     }
 
-    // the worm laughs at the fallen samurai, then sinks away
+    // the worm laughs at the fallen samurai, tossing its head four times, then sinks away; the run's end
+    // waits for this clip, so it stays short
     static PoseClip TauntClip()
     {
-        var c = new PoseClip("PlayerDeath", 1.8f);
-        Key(c, 0f, 0f, 0f, 0f, 4f);
-        for (int i = 0; i < 3; i++)
+        var c = new PoseClip("PlayerDeath", 2.2f);
+        Rest(c, 0f);
+        for (int i = 0; i < 4; i++)
         {
-            Key(c, 0.15f + i * 0.3f, 0.4f, -8f, 18f, 36f);
-            Key(c, 0.3f + i * 0.3f, 0.1f, -4f, 10f, 6f);
+            Key(c, 0.15f + i * 0.28f, -2.8f, 14f, -20f, 36f);
+            Key(c, 0.29f + i * 0.28f, -3f, 18f, -10f, 6f);
         }
-        Key(c, 1.8f, Sunk, 10f, 0f, 0f, KeyEase.Smooth);
-        return c.Event(1f, "Anim_StartDust").Event(1f, "Anim_StartRumble").Event(1.7f, "Anim_StopDust").Event(1.75f, "Anim_StopRumble");
+        Rest(c, 1.3f);
+        Key(c, 2.2f, Sunk, 10f, 0f, 0f, KeyEase.Smooth);
+        return c.Event(1.3f, "Anim_StartDust").Event(1.3f, "Anim_StartRumble").Event(2.1f, "Anim_StopDust").Event(2.15f, "Anim_StopRumble");
     }
 }

@@ -37,14 +37,16 @@ internal static class DojoRoom
         Kit.Part(room, FloorKit.Box(0.4f, 9f, 12f), paper, new Vector3(-11f, 4.5f, 0f));
         Kit.Part(room, FloorKit.Box(0.4f, 9f, 12f), paper, new Vector3(11f, 4.5f, 0f));
 
-        // weapon rack with two blades
-        Kit.Part(room, FloorKit.Box(3f, 0.2f, 0.4f), wood, new Vector3(-6f, 2.2f, -4.4f));
-        Kit.Part(room, FloorKit.Box(3f, 0.2f, 0.4f), wood, new Vector3(-6f, 3.2f, -4.4f));
-        Kit.Part(room, FloorKit.Box(2.6f, 0.08f, 0.1f), steel, new Vector3(-6f, 2.45f, -4.2f));
-        Kit.Part(room, FloorKit.Box(2.6f, 0.08f, 0.1f), steel, new Vector3(-6f, 3.45f, -4.2f));
+        // weapon rack with two blades, low under the scroll: behind the menu down the left its bars read as empty buttons
+        Kit.Part(room, FloorKit.Box(3f, 0.2f, 0.4f), wood, new Vector3(6f, 1.1f, -4.4f));
+        Kit.Part(room, FloorKit.Box(3f, 0.2f, 0.4f), wood, new Vector3(6f, 1.9f, -4.4f));
+        Kit.Part(room, FloorKit.Box(2.6f, 0.08f, 0.1f), steel, new Vector3(6f, 1.35f, -4.2f));
+        Kit.Part(room, FloorKit.Box(2.6f, 0.08f, 0.1f), steel, new Vector3(6f, 2.15f, -4.2f));
+        Kit.Part(room, FloorKit.Box(0.2f, 2.2f, 0.3f), wood, new Vector3(4.6f, 1.1f, -4.5f));
+        Kit.Part(room, FloorKit.Box(0.2f, 2.2f, 0.3f), wood, new Vector3(7.4f, 1.1f, -4.5f));
         // hanging scroll
-        Kit.Part(room, FloorKit.Box(1.4f, 3.6f, 0.1f), scroll, new Vector3(6f, 4.4f, -4.6f));
-        Kit.Part(room, FloorKit.Box(0.3f, 2f, 0.05f), ink, new Vector3(6f, 4.6f, -4.5f));
+        Kit.Part(room, FloorKit.Box(1.4f, 3.6f, 0.1f), scroll, new Vector3(6f, 4.6f, -4.6f));
+        Kit.Part(room, FloorKit.Box(0.3f, 2f, 0.05f), ink, new Vector3(6f, 4.8f, -4.5f));
         // lanterns
         Kit.Part(room, MeshFactory.Cylinder(0.5f, 1f, 10), lantern, new Vector3(-9f, 6.5f, -3.5f));
         Kit.Part(room, MeshFactory.Cylinder(0.5f, 1f, 10), lantern, new Vector3(9f, 6.5f, -3.5f));
@@ -57,10 +59,14 @@ internal static class DojoRoom
         dojo.planetImage = planet.Transform;
 
         dojo.samuaraiPoint = Point(room, "SamuraiPoint", new Vector3(0f, 0f, 0f), Vector3.Zero);
-        dojo.mainLocPoint = Look(room, "MainView", new Vector3(0f, 3.2f, 11f), new Vector3(0f, 2.6f, 0f));
+        var menuFrom = new Vector3(0f, 3.2f, 11f);
+        var menuAt = new Vector3(0f, 2.6f, 0f);
+        dojo.mainLocPoint = Look(room, "MainView", menuFrom, menuAt);
         dojo.customizeLocPoint = Look(room, "CustomizeView", new Vector3(2.5f, 2f, 5.5f), new Vector3(0f, 1.4f, 0f));
-        dojo.settingsLocPoint = Look(room, "SettingsView", new Vector3(5f, 4f, 6f), new Vector3(6f, 4.2f, -4.5f));
-        dojo.missionsLocPoint = Look(room, "MissionsView", new Vector3(-5f, 3.5f, 6f), new Vector3(-6f, 2.8f, -4.5f));
+        // the settings card covers nearly the whole screen: its view is the menu's own, rather than a turn to
+        // something the card would hide and a turn back after
+        dojo.settingsLocPoint = Look(room, "SettingsView", menuFrom, menuAt);
+        dojo.missionsLocPoint = Look(room, "MissionsView", new Vector3(5f, 3f, 6f), new Vector3(6f, 2.2f, -4.5f));
         return dojo;
     }
 

@@ -44,8 +44,7 @@ internal sealed unsafe class SceneTarget : IDisposable
         Width = w;
         Height = h;
         if (!complete || surfaceTexture == 0) return Fail("incomplete framebuffer");
-        // the smoothing reads between texels; look-ups past the border must not wrap round
-        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
+        // look-ups past the border must not wrap round
         Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
         Raylib.SetTextureWrap(Surfaces, TextureWrap.Clamp);
         return true;

@@ -32,11 +32,14 @@ internal static class ToonShaders
         }
         """;
 
+    /// <summary>The lit fragment shader, reading the shadow map through the driver's depth comparison or with its own.</summary>
+    public static string LitFragmentFor(bool hardwareShadow) =>
+        (hardwareShadow ? "#version 330\n#define HARDWARE_SHADOW\n" : "#version 330\n") + LitFragment;
+
     // Three bands: shadow (base x shadow tint x ambient), lit (base x light) and a highlight that moves
     // toward the highlight tint; a thin rim on the silhouette, the glow added on top, then fog. The second
     // output is what the edge pass reads: view normal, distance from the eye and outline width.
-    public const string LitFragment = """
-        #version 330
+    const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragViewNormal;
@@ -56,26 +59,36 @@ internal static class ToonShaders
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float rimStrength;
+        #ifdef HARDWARE_SHADOW
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float shadowTexel;
         uniform float shadowOffset;
         uniform float outlineWidth;
+        uniform float surfaceScale;
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 surface;
 
-        // 1 where the sun reaches, 0 behind a caster; four look-ups half a texel apart keep the edge crisp but smooth
+        // 1 where the sun reaches, 0 behind a caster; four comparisons half a texel apart keep the edge crisp but smooth
         float SunReach(vec3 worldPos)
         {
             vec4 lp = lightVP * vec4(worldPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0008;
+        #ifdef HARDWARE_SHADOW
+            // the driver compares the four texels round the point and blends the answers
+            return smoothstep(0.2, 0.8, texture(texture1, vec3(p.xy, z)));
+        #else
             float h = shadowTexel * 0.5;
             float sum = step(z, texture(texture1, p.xy + vec2(-h, -h)).r) + step(z, texture(texture1, p.xy + vec2(h, -h)).r)
                       + step(z, texture(texture1, p.xy + vec2(-h, h)).r) + step(z, texture(texture1, p.xy + vec2(h, h)).r);
             return smoothstep(0.2, 0.8, sum * 0.25);
+        #endif
         }
 
         void main()
@@ -108,7 +121,7 @@ internal static class ToonShaders
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
             vec3 vn = normalize(gl_FrontFacing ? fragViewNormal : -fragViewNormal);
-            surface = vec4(vn.xy, d, outlineWidth);
+            surface = vec4(vn.xy, d * surfaceScale, outlineWidth);
         }
         """;
 
@@ -125,86 +138,89 @@ internal static class ToonShaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    // One full-screen pass: a light FXAA-style filter on the scene's colour (along an edge found from
-    // the corner lumas, a few texels blended so stair steps read as smooth lines), then ink where a
-    // pixel lies just outside a nearer outlined surface (silhouettes, one thing in front of another)
-    // or on a sharp crease of one, thinner with distance and fading into the fog like the surface it
-    // traces. A pixel no surface wrote (distance 0) is the sky, infinitely far.
+    // Ink where a pixel lies just outside a nearer outlined surface (silhouettes, one thing in front of
+    // another) or on a sharp crease of one, thinner with distance and fading into the fog like the
+    // surface it traces. A pixel no surface wrote (distance 0) is the sky, infinitely far. No colour
+    // filter: the ink already covers the stair steps of every outlined edge, and on a software
+    // rasteriser an FXAA-style filter cost a sixth of the frame for no difference one could see.
     public const string EdgeFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D surfaces;
-        uniform vec2 texel;
         uniform float widthScale;
-        uniform vec4 inkColor;
+        uniform vec4 inks[4];
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
         float ink;
         float inkDistance;
+        float inkSlot;
         vec4 centre;
         float centreDistance;
+        float slope;
+        ivec2 pixel;
+        ivec2 last;
 
-        void Tap(vec2 offset, float radius, float weight, bool crease)
+        void Tap(ivec2 offset, float radius, float weight, bool inner)
         {
-            vec4 s = texture(surfaces, fragTexCoord + offset * texel);
+            vec4 s = texelFetch(surfaces, clamp(pixel + offset, ivec2(0), last), 0);
             if (s.w <= 0.0 || s.z <= 0.0) return;
-            float width = max(s.w * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
+            // the ink's slot rides above the width
+            float slot = floor(s.w / 16.0);
+            float width = max((s.w - slot * 16.0) * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
             if (radius > width + 0.5) return;
             float gap = centreDistance - s.z;
-            float slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
             bool front = gap > 0.006 * s.z * slope + 0.05;
-            bool fold = crease && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
+            bool fold = inner && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
             if ((front || fold) && weight > ink)
             {
+                if (s.z < inkDistance) inkSlot = slot;
                 ink = weight;
                 inkDistance = min(inkDistance, s.z);
             }
         }
 
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
-        vec3 Smoothed()
-        {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            float lnw = Luma(texture(texture0, fragTexCoord + vec2(-0.5, -0.5) * texel).rgb);
-            float lne = Luma(texture(texture0, fragTexCoord + vec2(0.5, -0.5) * texel).rgb);
-            float lsw = Luma(texture(texture0, fragTexCoord + vec2(-0.5, 0.5) * texel).rgb);
-            float lse = Luma(texture(texture0, fragTexCoord + vec2(0.5, 0.5) * texel).rgb);
-            float lm = Luma(m);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.05, hi * 0.1)) return m;
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * 0.1667).rgb + texture(texture0, fragTexCoord + dir * 0.1667).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = Luma(b);
-            return (lb < lo || lb > hi) ? a : b;
-        }
-
         void main()
         {
-            vec3 c = Smoothed();
-            centre = texture(surfaces, fragTexCoord);
+            last = textureSize(surfaces, 0) - 1;
+            pixel = ivec2(fragTexCoord * vec2(last + 1));
+            centre = texelFetch(surfaces, clamp(pixel, ivec2(0), last), 0);
             centreDistance = centre.z > 0.0 ? centre.z : 1e6;
+            slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
             ink = 0.0;
             inkDistance = 1e6;
-            Tap(vec2(1.0, 0.0), 1.0, 1.0, true);
-            Tap(vec2(-1.0, 0.0), 1.0, 1.0, true);
-            Tap(vec2(0.0, 1.0), 1.0, 1.0, true);
-            Tap(vec2(0.0, -1.0), 1.0, 1.0, true);
+            inkSlot = 0.0;
+            Tap(ivec2(1, 0), 1.0, 1.0, true);
+            Tap(ivec2(-1, 0), 1.0, 1.0, true);
+            Tap(ivec2(0, 1), 1.0, 1.0, true);
+            Tap(ivec2(0, -1), 1.0, 1.0, true);
             // the outer ring only darkens part way, which softens the line's steps
-            Tap(vec2(2.0, 0.0), 2.0, 0.8, false);
-            Tap(vec2(-2.0, 0.0), 2.0, 0.8, false);
-            Tap(vec2(0.0, 2.0), 2.0, 0.8, false);
-            Tap(vec2(0.0, -2.0), 2.0, 0.8, false);
-            float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            vec3 line = mix(inkColor.rgb, fogColor.rgb, fog);
-            finalColor = vec4(mix(c, line, ink), 1.0);
+            Tap(ivec2(2, 0), 2.0, 0.8, false);
+            Tap(ivec2(-2, 0), 2.0, 0.8, false);
+            Tap(ivec2(0, 2), 2.0, 0.8, false);
+            Tap(ivec2(0, -2), 2.0, 0.8, false);
+            vec3 c = texelFetch(texture0, clamp(pixel, ivec2(0), last), 0).rgb;
+            if (ink > 0.0)
+            {
+                float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+                c = mix(c, mix(inks[int(inkSlot)].rgb, fogColor.rgb, fog), ink);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // The frame's tiles with no surface go to the screen unchanged.
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 last = textureSize(texture0, 0) - 1;
+            finalColor = vec4(texelFetch(texture0, clamp(ivec2(fragTexCoord * vec2(last + 1)), ivec2(0), last), 0).rgb, 1.0);
         }
         """;
 }

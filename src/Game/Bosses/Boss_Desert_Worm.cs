@@ -64,8 +64,8 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
     public Audio3DElement? rumbleSound;
     public MeshRenderer? mainRenderer;
     public List<PlatformElement> groundPlatforms = new();
-    public List<OverrideSpawnPlatform> groundPlatformsOverride = new();
-    public List<OverrideSpawnObject> powerupsOverride = new();
+    public List<OverrideSpawnPlatform> groundPlatformsOverride = new(8);
+    public List<OverrideSpawnObject> powerupsOverride = new(4);
     public WormState state = WormState.Idle;
     public int attacks;
     public int salvos;
@@ -90,6 +90,9 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         base.OnCreate();
         deathSequence = new DeathSequence(this);
         ReserveSequenceRoom(1);
+        EnsureEntries();
+        // bound now, at load, rather than at the first frame the worm plays
+        Animator?.Rebind();
         // the fight's copies are made with the worm, while the area loads, so its entry allocates nothing;
         // whatever they draw at their making is given back, so a seeded run plays as it would without them
         if (ObjectPooler.Instance == null) return;
@@ -290,12 +293,8 @@ public sealed class Boss_Desert_Worm : Boss_Base, IAnimationEventReceiver
         var shake = Camera.Main?.SceneObject.GetComponent<CameraShake>();
         if (shake == null) return;
         if (reset) shake.ResetShake();
-        // the camera's shake moves at its own pace; the authored speeds are fractions of a brisk one
-        shake.Shake(duration, intensity * 0.5f, speed * shakePace);
+        shake.ShakeAuthored(duration, intensity, speed);
     }
-
-    /// <summary>Noise frequency that the authored shake speed 1 stands for.</summary>
-    public float shakePace = 30f;
 
     public void Anim_StartDust()
     {

@@ -100,6 +100,8 @@ public sealed partial class GameController : Component
         saveFailedListener = OnSaveFailed;
         Prefs.SaveFailed += saveFailedListener;
         PrepareWaits();
+        // a trip's sequence may start while the last one ends
+        ReserveSequenceRoom(2);
     }
 
     protected override void OnFirstUpdate()

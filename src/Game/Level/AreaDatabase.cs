@@ -28,7 +28,18 @@ public sealed class AreaDatabase
 
     public bool visited { get; private set; }
 
-    public string VisitedKey => VISITED_NAME + (int)type;
+    // made once: the first visit's save is written mid-run
+    public string VisitedKey
+    {
+        get
+        {
+            if (visitedKey == null || visitedKeyType != type) { visitedKey = VISITED_NAME + (int)type; visitedKeyType = type; }
+            return visitedKey;
+        }
+    }
+
+    string? visitedKey;
+    AreaType visitedKeyType;
 
     World? world;
 

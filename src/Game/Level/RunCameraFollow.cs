@@ -14,13 +14,22 @@ namespace SamuraiRun.Game.Level;
 /// </summary>
 public sealed class RunCameraFollow : Component
 {
-    /// <summary>Run-plane width kept in view at the least: the samurai and what comes.</summary>
-    public float viewWidth = 32f;
+    /// <summary>Run-plane width kept in view at the least: the samurai and what comes. At 16:9 this is what
+    /// keeps the figure at 12 % of the screen's height; wider windows see more of what comes.</summary>
+    public float viewWidth = 34.5f;
     /// <summary>Run-plane width behind the samurai's home kept in view.</summary>
     public float behind = 2.6f;
     /// <summary>Room kept above the samurai's feet (its height and a margin).</summary>
     public float headroom = 3.6f;
+    /// <summary>Share of the screen's height the HUD's top row (pause, distance, coins) covers: what climbs stays under it.</summary>
+    public float hudBand = 0.16f;
+    /// <summary>Room kept around the ship while it comes for the samurai or carries it (its near face spreads wider than the run plane).</summary>
+    public float shipMargin = 2.2f;
     public float smoothTime = 0.18f;
+    /// <summary>Room kept left of a fallen samurai's hips, so its rag doll stays whole on screen.</summary>
+    public float fallenRoom = 3.5f;
+    /// <summary>How far the camera may pan back after a rag doll that slides away.</summary>
+    public float fallenPanLimit = 14f;
 
     CameraShake? shake;
     Camera? cam;
@@ -59,19 +68,39 @@ public sealed class RunCameraFollow : Component
         var samurai = player?.samurai;
         float homeX = player != null ? player.Transform.Position.X : centre.X;
         float climb = float.NaN;
-        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf) climb = samurai.Transform.Position.Y;
+        float fallenX = float.NaN;
+        if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf) climb = samurai.Transform.Position.Y + headroom;
+        else if (samurai != null && samurai.ragdolling && samurai.ragdollParts.Count > 0 && samurai.SceneObject.ActiveSelf)
+        {
+            // the first part is the hips: the rag doll's middle
+            var hips = samurai.ragdollParts[0].body.Transform.Position;
+            if (float.IsFinite(hips.X) && float.IsFinite(hips.Y))
+            {
+                fallenX = hips.X;
+                climb = hips.Y + headroom;
+            }
+        }
         else if (ShipController.Instance?.ship is { } ship && ship.SceneObject.ActiveInHierarchy && ship.shipTransform != null)
-            climb = ship.shipTransform.Position.Y;
+            climb = ship.shipTransform.Position.Y + headroom;
+        // the ship dropping, fetching or carrying the samurai is kept whole in view; drifting off, it is let go
+        float shipLeft = float.NaN;
+        if (ShipBox(out var box))
+        {
+            climb = float.IsNaN(climb) ? box.Max.Y + shipMargin : MathF.Max(climb, box.Max.Y + shipMargin);
+            shipLeft = box.Min.X - shipMargin;
+        }
         if (!float.IsNaN(climb))
         {
-            float top = MathF.Max(climb, 0f) + headroom;
-            wantDistance = MathF.Max(wantDistance, (top - ground) * 0.5f / tan);
+            float top = MathF.Max(climb, headroom);
+            wantDistance = MathF.Max(wantDistance, (top - ground) * 0.5f / (tan * (1f - hudBand)));
         }
         float dt = Clock.DeltaTime;
         if (!placed) { distance = wantDistance; distanceVelocity = 0f; }
         else distance = GameMath.SmoothDamp(distance, wantDistance, ref distanceVelocity, smoothTime, dt);
         float halfHeight = distance * tan;
         float wantX = MathF.Max(centre.X, homeX - behind + halfHeight * aspect);
+        if (!float.IsNaN(fallenX)) wantX = MathF.Max(centre.X - fallenPanLimit, MathF.Min(wantX, fallenX - fallenRoom + halfHeight * aspect));
+        if (!float.IsNaN(shipLeft)) wantX = MathF.Min(wantX, shipLeft + halfHeight * aspect);
         if (!placed) { centreX = wantX; centreXVelocity = 0f; }
         else centreX = GameMath.SmoothDamp(centreX, wantX, ref centreXVelocity, smoothTime, dt);
 
@@ -85,5 +114,17 @@ public sealed class RunCameraFollow : Component
             if (shake.IsShaking) return;
         }
         Transform.Position = pos;
+    }
+
+    static bool ShipBox(out Bounds box)
+    {
+        box = default;
+        var ship = ShipController.Instance;
+        var hull = ship?.ship?.mainCollider;
+        var place = ship?.ship?.shipTransform;
+        if (ship == null || hull == null || place == null || ship.shipState == ShipController.ShipState.Ground || !hull.SceneObject.ActiveInHierarchy) return false;
+        // framed where it comes to rest, not where its swoop has it now, so the camera is there when it arrives
+        box = new Bounds(place.Position, hull.WorldBounds.Size);
+        return true;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SamuraiRun.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -156,13 +158,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try { File.Move(path, PreviousPath, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* appending keeps the old lines anyway */ }
         }
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
     }
 
+    // written in pieces and flushed once, so a line (the ship's messages come mid-run) makes no garbage
     public void Write(LogLevel level, string message)
     {
         if (writer == null) return;
-        writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + ConsoleLogSink.Prefix(level) + message);
+        Span<char> time = stackalloc char[16];
+        if (DateTime.Now.TryFormat(time, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) writer.Write(time[..n]);
+        writer.Write(' ');
+        writer.Write(ConsoleLogSink.Prefix(level));
+        writer.WriteLine(message);
+        writer.Flush();
         if (writer.BaseStream.Length < maxBytes) return;
         try { Open(rotate: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
@@ -174,7 +182,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 /// <summary>Keeps lines in memory, for tests.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    public readonly List<(LogLevel Level, string Message)> Lines = new();
+    // room for a long session's lines up front, so a line logged mid-run makes none
+    public readonly List<(LogLevel Level, string Message)> Lines = new(1024);
     public void Write(LogLevel level, string message) => Lines.Add((level, message));
 
     public bool Contains(string fragment)

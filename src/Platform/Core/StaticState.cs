@@ -14,6 +14,10 @@ public static class StaticState
     static readonly object gate = new();
     static readonly HashSet<Assembly> scanned = new();
     static readonly List<MethodInfo> resets = new();
+    static int resetCount;
+
+    /// <summary>How many times the resets have run: singletons kept from before the last one are gone.</summary>
+    public static int ResetCount => Volatile.Read(ref resetCount);
 
     /// <summary>Runs every reset method of every loaded SamuraiRun assembly.</summary>
     public static void ResetAll()
@@ -43,6 +47,7 @@ public static class StaticState
                 try { m.Invoke(null, null); }
                 catch (Exception e) { Log.Exception("static reset " + m.DeclaringType?.Name + "." + m.Name, e); }
             }
+            resetCount++;
         }
     }
 }

@@ -111,6 +111,7 @@ public sealed class World
         Prefs = prefs;
         PersistentScene = new Scene(this, "Persistent", "", -1) { IsActivated = true, IsLoaded = true };
         Sequences = new SequenceScheduler(this);
+        Wait.Prepare();
         Scenes = new SceneManager(this);
         var previous = current;
         current = this;

@@ -22,6 +22,16 @@ public sealed class CameraShake : Component
     /// <summary>Scales every shake (the player's reduced-shake setting).</summary>
     public static float Scale = 1f;
 
+    /// <summary>
+    /// The unit of shakes given in relative strengths, as animation events give them: intensity 1 is a heavy
+    /// blow of half a metre, speed 1 a brisk tremble of about eight beats a second.
+    /// </summary>
+    public static readonly ShakeUnit Authored = new(0.5f, 30f);
+
+    /// <summary>A shake in <see cref="Authored"/> units.</summary>
+    public void ShakeAuthored(float duration, float intensity, float speed) =>
+        Shake(duration, intensity * Authored.Metres, speed * Authored.Pace);
+
     public void Shake(float duration, float intensity, float speed)
     {
         intensity *= Scale;

@@ -12,11 +12,10 @@ namespace SamuraiRun.Platform;
 /// </summary>
 public sealed partial class FilePreferenceBackend : IPreferenceBackend
 {
-    static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    public string TempPath => FilePath + ".tmp";
+    public string BackupPath { get; }
+    public string TempPath { get; }
+    readonly string folder;
 
     /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the old one.</summary>
     internal Action? AfterTempWritten;
@@ -24,7 +23,13 @@ public sealed partial class FilePreferenceBackend : IPreferenceBackend
     // whether the file at FilePath is known to be a good save, so it may become the backup
     bool mainGood;
 
-    public FilePreferenceBackend(string filePath) => FilePath = filePath;
+    public FilePreferenceBackend(string filePath)
+    {
+        FilePath = filePath;
+        BackupPath = filePath + ".bak";
+        TempPath = filePath + ".tmp";
+        folder = Path.GetDirectoryName(Path.GetFullPath(filePath))!;
+    }
 
     public string? Load()
     {
@@ -54,49 +59,55 @@ public sealed partial class FilePreferenceBackend : IPreferenceBackend
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    public void Save(string text, bool keepPrevious)
+    public void Save(ReadOnlySpan<byte> utf8Text, bool keepPrevious)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        Directory.CreateDirectory(dir);
-        var bytes = utf8.GetBytes(text);
-        WithWayCleared(TempPath, () => WriteFlushed(TempPath, bytes));
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        // whatever is in the way of the temporary file is moved aside once, and the write tried again
+        if (Directory.Exists(TempPath)) MoveAside(TempPath);
+        try { WriteFlushed(TempPath, utf8Text); }
+        catch (Exception e) when (InTheWay(e, TempPath))
+        {
+            MoveAside(TempPath);
+            WriteFlushed(TempPath, utf8Text);
+        }
         AfterTempWritten?.Invoke();
         if (Directory.Exists(FilePath)) MoveAside(FilePath);
         if (keepPrevious && mainGood && File.Exists(FilePath)) KeepAsBackup();
         mainGood = false;
         File.Move(TempPath, FilePath, overwrite: true);
         mainGood = true;
-        FlushFolder(dir);
+        FlushFolder(folder);
     }
 
-    static void WriteFlushed(string path, byte[] bytes)
+    static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes, 0, bytes.Length);
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        fs.Write(bytes);
         fs.Flush(flushToDisk: true);
     }
 
     // the previous good copy becomes the backup by a rename; failing that, the commit goes on without one
     void KeepAsBackup()
     {
-        try { WithWayCleared(BackupPath, () => File.Move(FilePath, BackupPath, overwrite: true)); }
+        try
+        {
+            if (Directory.Exists(BackupPath)) MoveAside(BackupPath);
+            try { File.Move(FilePath, BackupPath, overwrite: true); }
+            catch (Exception e) when (InTheWay(e, BackupPath))
+            {
+                MoveAside(BackupPath);
+                File.Move(FilePath, BackupPath, overwrite: true);
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Preferences: the previous copy could not be kept as " + BackupPath + " (" + e.Message + "); the next commit tries again");
         }
     }
 
-    // Runs the step; if it fails while something occupies the path, moves that aside and tries once more.
-    static void WithWayCleared(string path, Action step)
-    {
-        if (Directory.Exists(path)) MoveAside(path);
-        try { step(); }
-        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && (File.Exists(path) || Directory.Exists(path)))
-        {
-            MoveAside(path);
-            step();
-        }
-    }
+    // a step that failed while something occupies its path is tried once more with that moved aside
+    static bool InTheWay(Exception e, string path) =>
+        (e is IOException or UnauthorizedAccessException) && (File.Exists(path) || Directory.Exists(path));
 
     static void MoveAside(string path)
     {

@@ -7,9 +7,9 @@ public interface IPreferenceBackend
     string? Load();
 
     /// <summary>
-    /// Stores <paramref name="text"/>. With <paramref name="keepPrevious"/> the copy it replaces becomes
-    /// the backup; without it (the copy held values that had to be repaired) the backup is left alone.
-    /// Throws when the text could not be stored.
+    /// Stores the text, given as its UTF-8 bytes (valid only during the call). With
+    /// <paramref name="keepPrevious"/> the copy it replaces becomes the backup; without it (the copy held
+    /// values that had to be repaired) the backup is left alone. Throws when the text could not be stored.
     /// </summary>
-    void Save(string text, bool keepPrevious);
+    void Save(ReadOnlySpan<byte> utf8Text, bool keepPrevious);
 }

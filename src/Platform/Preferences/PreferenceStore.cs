@@ -146,7 +146,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            backend.Save(Serialize(), keepPrevious: !repaired);
+            backend.Save(SerializeUtf8(), keepPrevious: !repaired);
             IsDirty = false;
             repaired = false;
             SaveProblem = null;
@@ -169,23 +169,95 @@ public sealed class PreferenceStore
     // Format: a header line, one "k|type|escaped key|escaped value" line per entry, then a line with the
     // entry count and a checksum of the UTF-8 bytes before it, so truncation and garbage are told apart
     // from a valid file.
-    internal string Serialize()
+    internal string Serialize() => Encoding.UTF8.GetString(SerializeUtf8());
+
+    // the text and its bytes are built in room kept between commits, so a commit makes no garbage
+    char[] chars = new char[4096];
+    int length;
+    byte[] bytes = new byte[8192];
+    readonly List<string> sortedKeys = new(128);
+    static readonly Comparison<string> ordinal = string.CompareOrdinal;
+
+    ReadOnlySpan<byte> SerializeUtf8()
     {
-        var sb = new StringBuilder();
-        sb.Append(Header).Append('\n');
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (var k in keys)
+        length = 0;
+        Append(Header);
+        Append('\n');
+        sortedKeys.Clear();
+        foreach (var k in entries.Keys) sortedKeys.Add(k);
+        sortedKeys.Sort(ordinal);
+        for (int i = 0; i < sortedKeys.Count; i++)
         {
+            var k = sortedKeys[i];
             var e = entries[k];
-            char t = e.Kind == Kind.Int ? 'i' : e.Kind == Kind.Float ? 'f' : 's';
-            string v = e.Kind == Kind.Int ? e.I.ToString(CultureInfo.InvariantCulture)
-                : e.Kind == Kind.Float ? e.F.ToString("R", CultureInfo.InvariantCulture)
-                : e.S!;
-            sb.Append(t).Append('|').Append(Escape(k)).Append('|').Append(Escape(v)).Append('\n');
+            Append(e.Kind == Kind.Int ? 'i' : e.Kind == Kind.Float ? 'f' : 's');
+            Append('|');
+            AppendEscaped(k);
+            Append('|');
+            if (e.Kind == Kind.Int) AppendNumber(e.I, default);
+            else if (e.Kind == Kind.Float) AppendNumber(e.F, "R");
+            else AppendEscaped(e.S!);
+            Append('\n');
         }
-        string body = sb.ToString();
-        return body + "end|" + entries.Count.ToString(CultureInfo.InvariantCulture) + "|" + Checksum(body).ToString("x8", CultureInfo.InvariantCulture) + "\n";
+        int body = Encode(0, length, 0);
+        uint sum = Checksum(bytes.AsSpan(0, body));
+        int trailerAt = length;
+        Append("end|");
+        AppendNumber(entries.Count, default);
+        Append('|');
+        AppendNumber(sum, "x8");
+        Append('\n');
+        return bytes.AsSpan(0, body + Encode(trailerAt, length - trailerAt, body));
+    }
+
+    // chars [start, start + count) as UTF-8 at byteStart of the kept bytes, which grow when short
+    int Encode(int start, int count, int byteStart)
+    {
+        int need = byteStart + Encoding.UTF8.GetByteCount(chars.AsSpan(start, count));
+        // with room to spare, so a save growing by a few values does not grow it again
+        if (bytes.Length < need) Array.Resize(ref bytes, 2 * Math.Max(need, bytes.Length));
+        return Encoding.UTF8.GetBytes(chars, start, count, bytes, byteStart);
+    }
+
+    void Room(int more)
+    {
+        if (length + more > chars.Length) Array.Resize(ref chars, 2 * Math.Max(length + more, chars.Length));
+    }
+
+    void Append(char c)
+    {
+        Room(1);
+        chars[length++] = c;
+    }
+
+    void Append(string s)
+    {
+        Room(s.Length);
+        s.CopyTo(0, chars, length, s.Length);
+        length += s.Length;
+    }
+
+    void AppendNumber<T>(T value, ReadOnlySpan<char> format) where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(chars.AsSpan(length), out written, format, CultureInfo.InvariantCulture)) Room(chars.Length - length + 64);
+        length += written;
+    }
+
+    void AppendEscaped(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            switch (c)
+            {
+                case '\\': Append('\\'); Append('\\'); break;
+                case '|': Append('\\'); Append('p'); break;
+                case '\n': Append('\\'); Append('n'); break;
+                case '\r': Append('\\'); Append('r'); break;
+                default: Append(c); break;
+            }
+        }
     }
 
     internal static bool TryParse(string text, Dictionary<string, Entry> into)
@@ -227,9 +299,6 @@ public sealed class PreferenceStore
         return n == count;
     }
 
-    static string Escape(string s) =>
-        s.Replace("\\", "\\\\").Replace("|", "\\p").Replace("\n", "\\n").Replace("\r", "\\r");
-
     static string Unescape(string s)
     {
         if (s.IndexOf('\\') < 0) return s;
@@ -265,8 +334,14 @@ public sealed class PreferenceStore
         foreach (var rune in s.EnumerateRunes())
         {
             int n = rune.EncodeToUtf8(utf8);
-            for (int i = 0; i < n; i++) { h ^= utf8[i]; h *= 16777619; }
+            h = Checksum(utf8[..n], h);
         }
+        return h;
+    }
+
+    static uint Checksum(ReadOnlySpan<byte> utf8, uint h = 2166136261)
+    {
+        for (int i = 0; i < utf8.Length; i++) { h ^= utf8[i]; h *= 16777619; }
         return h;
     }
 

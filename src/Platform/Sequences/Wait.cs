@@ -45,6 +45,15 @@ public static class Wait
         return w;
     }
 
+    /// <summary>Fills this thread's pools, so the first waits of a run allocate nothing.</summary>
+    internal static void Prepare(int room = 4)
+    {
+        var seconds = secondsPool ??= new Stack<WaitSeconds>(room);
+        var until = untilPool ??= new Stack<WaitUntil>(room);
+        while (seconds.Count < room) seconds.Push(new WaitSeconds(0f) { Pooled = true });
+        while (until.Count < room) until.Push(new WaitUntil(null!) { Pooled = true });
+    }
+
     internal static void Return(WaitSeconds w) { if (w.Pooled) (secondsPool ??= new()).Push(w); }
     internal static void Return(WaitUntil w) { if (w.Pooled) { w.Condition = null!; (untilPool ??= new()).Push(w); } }
 

@@ -66,4 +66,72 @@ public sealed class BossHitObstacleTests
         second.SceneObject.SetActive(false);
         Assert.Null(Boss_HitObstacle.Current);
     }
+
+    [Fact]
+    public void It_pulses_while_it_can_be_struck_and_rests_once_hit()
+    {
+        var (host, hit) = Make(Boss_HitObstacle.AttackType.All);
+        using var _ = host;
+        var glow = new Material(Color.White, "tip");
+        var tip = new SceneObject(host.World, "Tip", hit.Transform);
+        tip.Transform.LocalScale = new System.Numerics.Vector3(1f, 2f, 1f);
+        var halo = new SceneObject(host.World, "Halo", hit.Transform);
+        hit.glowMaterial = glow;
+        hit.pulseTransform = tip.Transform;
+        hit.halo = halo;
+        var restOutline = glow.OutlineColor;
+
+        float least = float.MaxValue, most = 0f, tallest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            float e = glow.EmissionColor.R + glow.EmissionColor.G + glow.EmissionColor.B;
+            least = MathF.Min(least, e);
+            most = MathF.Max(most, e);
+            tallest = MathF.Max(tallest, tip.Transform.LocalScale.Y);
+            Assert.True(halo.ActiveSelf);
+            Assert.Equal(hit.glowOutlineWidth, glow.OutlineWidth);
+        }
+        // a beat that is seen: the glow swings and never goes dark, the tip swells past its authored size
+        Assert.True(least > 0.2f && most > least * 1.5f, "glow from " + least + " to " + most);
+        Assert.True(tallest > 2.1f, "tip up to " + tallest);
+
+        hit.Attack(false);
+        host.Step(10);
+        Assert.Equal(Color.Black, glow.EmissionColor);
+        Assert.Equal(restOutline, glow.OutlineColor);
+        Assert.Equal(2f, tip.Transform.LocalScale.Y, 4);
+        Assert.False(halo.ActiveSelf);
+
+        hit.SceneObject.SetActive(false);
+        hit.SceneObject.SetActive(true);
+        host.Step();
+        Assert.True(halo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_marker_shows_only_while_the_tutorial_is_on_and_leaves_with_the_hit(bool tutorial)
+    {
+        var (host, hit) = Make(Boss_HitObstacle.AttackType.All);
+        using var _ = host;
+        var marker = new SceneObject(host.World, "Marker", hit.Transform);
+        hit.tutorialObject = marker;
+        hit.markerBob = 0.5f;
+        TestBoss.SetTutorial(tutorial);
+        hit.SceneObject.SetActive(false);
+        hit.SceneObject.SetActive(true);
+        Assert.Equal(tutorial, marker.ActiveSelf);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            low = MathF.Min(low, marker.Transform.LocalPosition.Y);
+            high = MathF.Max(high, marker.Transform.LocalPosition.Y);
+        }
+        if (tutorial) Assert.True(high - low > 0.3f, "the marker bobs " + (high - low));
+        hit.Attack(false);
+        Assert.False(marker.ActiveSelf);
+    }
 }

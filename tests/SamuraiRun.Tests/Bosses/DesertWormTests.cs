@@ -1,6 +1,8 @@
+using System.Numerics;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Platform;
 using SamuraiRun.Tests.Game;
 using Xunit;
@@ -153,5 +155,39 @@ public sealed class DesertWormTests
             return f.Host.World.Random.NextUInt();
         }
         Assert.Equal(NextDrawAfterLoading(0), NextDrawAfterLoading(4));
+    }
+
+    [Theory]
+    [InlineData(0, 0.1f)] // the rumble of the approach under the sand: a long, low heave
+    [InlineData(1, 0.5f)] // a strike's jolt
+    [InlineData(2, 0.5f)] // the death blow
+    [InlineData(3, 0.5f)] // the shudder after a strike, brief
+    [InlineData(4, 0.5f)] // the roar
+    [InlineData(5, 0f)]
+    [InlineData(-1, 0f)]
+    public void Animation_shakes_move_the_camera_by_their_strength_and_the_reduced_setting_quarters_them(int type, float metres)
+    {
+        float Peak(float scale)
+        {
+            using var host = new HeadlessHost(4);
+            var cam = new SceneObject(host.World, "Camera");
+            cam.AddComponent<Camera>();
+            var shake = cam.AddComponent<CameraShake>();
+            CameraShake.Scale = scale;
+            var worm = new SceneObject(host.World, "Worm").AddComponent<Boss_Desert_Worm>();
+            worm.Anim_OnShake(type);
+            float peak = 0f;
+            for (int i = 0; i < 240; i++)
+            {
+                host.Step();
+                peak = MathF.Max(peak, Vector3.Distance(shake.RestPosition, cam.Transform.LocalPosition));
+            }
+            Assert.False(shake.IsShaking);
+            return peak;
+        }
+        float full = Peak(1f), reduced = Peak(GameSettings.ReducedShake);
+        // the offset moves in two directions at once, so its length can pass the intensity by up to √2
+        Assert.InRange(full, metres * 0.5f, metres * 1.42f);
+        Assert.Equal(full * GameSettings.ReducedShake, reduced, 4);
     }
 }

@@ -15,4 +15,5 @@ public sealed class TestBoss : Boss_Base
     protected override void OnIntro() => calls.Add("OnIntro");
     protected override void OnPlayerDeath() { playerDeaths++; calls.Add("OnPlayerDeath"); }
     public override void OverrideSpawns() { base.OverrideSpawns(); calls.Add("OverrideSpawns"); }
+    public static void SetTutorial(bool on) => ShowTutorial = on;
 }

@@ -9,9 +9,6 @@ namespace SamuraiRun.Tests.Content;
 /// <summary>A level-alone run in one area, started and set to the highest scroll speed at once.</summary>
 internal static class TopSpeedRun
 {
-    /// <summary>Every area a run can be in.</summary>
-    public static TheoryData<string> Areas => new() { "Desert", "Industry", "City", "Arctic", "Forest", "Space" };
-
     public static HeadlessHost Start(string areaName, out LevelController level)
     {
         var host = new HeadlessHost(seed: 99, frameTime: 1f / 30f);
@@ -28,6 +25,17 @@ internal static class TopSpeedRun
         boss.ResetBossSpawn();
         GameController.Instance!.transitionRoutine.Stop();
         LevelController.distanceScrollMulti = 1f;
+        return host;
+    }
+}
+
+/// <summary>The top-speed run of one area at a time, kept for the next test of the same area.</summary>
+public sealed class TopSpeedWorlds : SharedWorld<HeadlessHost>
+{
+    public HeadlessHost Get(string areaName, out LevelController level)
+    {
+        var host = Get(areaName, () => TopSpeedRun.Start(areaName, out _));
+        level = LevelController.Instance!;
         return host;
     }
 }

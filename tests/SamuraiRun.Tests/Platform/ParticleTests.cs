@@ -113,8 +113,6 @@ public class ParticleTests
             em?.Stop();
         }
         for (int i = 0; i < 120; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocation.None("ten seconds of bursts and emitters", () => { for (int i = 0; i < 600; i++) Frame(i); }, host.World);
     }
 }

@@ -39,6 +39,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Commits_after_the_first_make_no_garbage_and_still_read_back()
+    {
+        var backend = new MemoryPreferenceBackend();
+        var store = new PreferenceStore(backend);
+        // more than the room made up front, so the first commit has to grow it
+        for (int i = 0; i < 400; i++) store.SetString("mission|" + i, "done\n" + i);
+        store.SetFloat("MusicVolume", 0.35f);
+        store.SetInt("gcCoins", -12);
+        Assert.True(store.Commit());
+        store.SetInt("gcCoins", 999_999_999);
+        Allocation.None("a commit", () => store.Commit());
+        Allocation.None("another", () => store.Commit());
+
+        var again = new PreferenceStore(backend);
+        Assert.Equal(402, again.Count);
+        Assert.Equal(999_999_999, again.GetInt("gcCoins"));
+        Assert.Equal(0.35f, again.GetFloat("MusicVolume"));
+        Assert.Equal("done\n399", again.GetString("mission|399"));
+        Assert.NotNull(backend.Backup);
+    }
+
+    [Fact]
     public void Kinds_defaults_and_delete()
     {
         var store = PreferenceStore.InMemory();

@@ -19,6 +19,7 @@ public class StaticStateTests
         ["SamuraiRun.Platform.Log.sinks"] = "the process's log",
         ["SamuraiRun.Platform.StaticState.scanned"] = "the resets themselves",
         ["SamuraiRun.Platform.StaticState.resets"] = "the resets themselves",
+        ["SamuraiRun.Platform.StaticState.resetCount"] = "the resets themselves",
         ["SamuraiRun.Platform.ComponentTypeInfo.cache"] = "facts about a type, the same in every world",
         ["SamuraiRun.Platform.AnimationController.idNames"] = "a parameter name's id is the same in every world",
         ["SamuraiRun.Platform.Template.nextId"] = "ids stay unique across worlds",

@@ -98,7 +98,11 @@ public class LocalisationTests
         Assert.Equal(LocalisationTable.MissPrefix + "no.such.key]", bad.Text);
         Assert.Contains(host.LogLines.Lines, l => l.Message.Contains("Text [1] has no localization with key: \"no.such.key\""));
     }
+}
 
+/// <summary>The run's screens read in each language, one game shared by the languages in turn.</summary>
+public class RunScreenTextTests(SharedRunScreens game) : IClassFixture<SharedRunScreens>
+{
     [Theory]
     [InlineData("en")]
     [InlineData("fr")]
@@ -106,7 +110,7 @@ public class LocalisationTests
     [InlineData("pt")]
     public void Every_text_the_run_screens_show_comes_from_the_table_and_fits_its_box(string code)
     {
-        using var f = new RunScreensFixture();
+        var f = game.Get();
         Assert.True(TextLocalizer.SetLanguage(code) || TextLocalizer.CurrentLanguage == code);
         var table = TextLocalizer.Table!;
         var values = new HashSet<string>(StringComparer.Ordinal);
@@ -177,7 +181,8 @@ public class LocalisationTests
     }
 }
 
-public class ScreenFitTests
+/// <summary>The run's screens laid out in windows of several shapes, one game shared by the shapes in turn.</summary>
+public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScreens>
 {
     [Theory]
     [InlineData(1920, 1080)]
@@ -186,7 +191,7 @@ public class ScreenFitTests
     [InlineData(2560, 1080)]
     public void Every_run_screen_lies_wholly_inside_the_window(int width, int height)
     {
-        using var f = new RunScreensFixture();
+        var f = game.Get();
         f.Host.Input.ScreenWidth = width;
         f.Host.Input.ScreenHeight = height;
         var c = f.Canvas;

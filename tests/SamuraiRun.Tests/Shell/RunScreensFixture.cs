@@ -10,7 +10,7 @@ using SamuraiRun.Platform;
 namespace SamuraiRun.Tests.Shell;
 
 /// <summary>The real game booted headless with its screens; the samurai can be dropped out of the world at will.</summary>
-internal sealed class RunScreensFixture : IDisposable
+public sealed class RunScreensFixture : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly string? SavePath;
@@ -58,4 +58,15 @@ internal sealed class RunScreensFixture : IDisposable
         if (SavePath != null)
             try { Directory.Delete(Path.GetDirectoryName(SavePath)!, true); } catch (IOException) { }
     }
+}
+
+/// <summary>One booted game for the tests of a class that only show its screens and read them; the samurai is shielded.</summary>
+public sealed class SharedRunScreens : SharedWorld<RunScreensFixture>
+{
+    public RunScreensFixture Get() => Get("run screens", () =>
+    {
+        var f = new RunScreensFixture();
+        f.Shield();
+        return f;
+    });
 }

@@ -242,6 +242,7 @@ public class RunScreensTests
     }
 }
 
+[OuterLoop("allocation")]
 public class RunScreensAllocationTests
 {
     // hears what allocated where; room made up front so hearing allocates nothing
