@@ -14,7 +14,8 @@ public static class Program
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--objects 0,200,...] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
-                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)";
+                         "       bench startup [--runs N]   (launches the desktop build; under DISPLAY or a virtual screen)\n" +
+                         "       bench contrast [--at FRAME,FRAME,...] [--seed N] [--area NAME] [--window WxH] [--keep DIR]   (the samurai against what is behind it; under DISPLAY)";
 
     public static int Main(string[] args)
     {
@@ -83,6 +84,12 @@ public static class Program
                 Console.WriteLine(RenderBenchmark.Run(counts, (int)Get(opts, "frames", 300f), msaa));
                 return 0;
             }
+            case "contrast":
+            {
+                var at = Array.ConvertAll(opts.GetValueOrDefault("at", "600,900,1200").Split(','), v => int.Parse(v, CultureInfo.InvariantCulture));
+                Console.WriteLine(ContrastCheck.Run(at, seed, opts.GetValueOrDefault("area"), opts.GetValueOrDefault("window"), opts.GetValueOrDefault("keep")));
+                return 0;
+            }
             case "startup":
                 Console.WriteLine(StartupBenchmark.Run((int)Get(opts, "runs", 5f), 60));
                 return 0;
@@ -108,6 +115,7 @@ public static class Program
         ["render"] = new[] { "frames", "objects", "msaa" },
         ["soak"] = new[] { "minutes", "seed", "area" },
         ["startup"] = new[] { "runs" },
+        ["contrast"] = new[] { "at", "seed", "area", "window", "keep" },
     };
 
     static readonly Dictionary<string, (Func<string, bool> Ok, string Needs)> Values = new()
@@ -118,6 +126,7 @@ public static class Program
         ["size"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _), "a whole number, 0 or more"),
         ["frames"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
         ["msaa"] = (v => v is "on" or "off", "on or off"),
+        ["at"] = (v => Array.TrueForAll(v.Split(','), f => int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0), "frame numbers above 0, comma-separated"),
         ["frame-ms"] = (Positive, "a number above 0"),
         ["runs"] = (v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0, "a whole number above 0"),
     };

@@ -177,7 +177,7 @@ public sealed class DesktopHost
             var prefs = new PreferenceStore(new FilePreferenceBackend(Path.Combine(DataDir, DataPaths.PreferencesFile)));
             World = new World(options.Seed.HasValue ? new RandomService(options.Seed.Value) : new RandomService(), prefs);
             World.MakeCurrent();
-            Renderer = new ToonRenderer();
+            Renderer = new ToonRenderer { HideInFront = options.HideSamurai };
             World.Renderer = Renderer;
             Renderer.AddPass(Particles);
             World.InputSource = Input;
@@ -229,11 +229,12 @@ public sealed class DesktopHost
 
     void Loop()
     {
-        int fps = options.FrameRate ?? World.TargetFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // the frame cap is kept here rather than by raylib, so the wait can poll the mouse and pad
+        Raylib.SetTargetFPS(0);
+        nextFrame = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !World.IsShutDown && !QuitAsked())
         {
-            if (options.FrameRate == null && World.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = World.TargetFrameRate);
+            int fps = options.FrameRate ?? World.TargetFrameRate;
             double delta = Raylib.GetFrameTime();
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -244,10 +245,32 @@ public sealed class DesktopHost
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) outputFailed = true;
             Renderer.FrameStats.Record(delta, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Raylib.EndDrawing();
+            Input.AfterPoll();
             Startup.CheckReady();
             CheckFocus();
             ApplyWindowMode();
             if (last) break;
+            WaitForNextFrame(fps);
+        }
+    }
+
+    long nextFrame;
+
+    // Sleeps out the rest of the frame in short slices, polling the window's events after each, so a
+    // click or pad press that starts and ends while the frame waits is still seen.
+    void WaitForNextFrame(int fps)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (fps <= 0) { nextFrame = now; return; }
+        long period = Stopwatch.Frequency / fps;
+        nextFrame += period;
+        // far behind (a stall, a slow frame): start the beat again rather than hurrying to catch up
+        if (nextFrame < now - period) nextFrame = now;
+        for (long left = nextFrame - now; left > 0; left = nextFrame - Stopwatch.GetTimestamp())
+        {
+            double ms = left * 1000.0 / Stopwatch.Frequency;
+            Thread.Sleep(Math.Clamp((int)ms, 1, 4));
+            Input.Sample();
         }
     }
 
@@ -284,7 +307,9 @@ public sealed class DesktopHost
     void ApplyWindowMode()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) World.Fullscreen = !World.Fullscreen;
+        // the polls while a frame waits take raylib's own pressed flags; the input source keeps them
+        if (Input.WasPressed(KeyboardKey.F11) || (alt && Input.WasPressed(KeyboardKey.Enter))) World.Fullscreen = !World.Fullscreen;
+        Input.ClearRawPresses();
         if (World.VSync != vsyncApplied)
         {
             vsyncApplied = World.VSync;

@@ -25,6 +25,7 @@ public sealed class LaunchOptions
         "  --boost LIST        development aid: boosts armed for the first run, comma-separated\n" +
         "                      (Magnet, FlameSword, Armour, Dash1000, Dash2000)\n" +
         "  --autoplay          the game plays itself (through the same keys a player uses)\n" +
+        "  --hide-samurai      development aid: draws everything but the samurai (to see what is behind it)\n" +
         "  --language CODE     the language of the texts: en, fr, es or pt (default: the system's)\n" +
         "  --help              this list\n";
 
@@ -52,6 +53,8 @@ public sealed class LaunchOptions
     public static readonly string[] Screens = { "missions", "mission-results" };
     public bool ShowHelp { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>Draws the scene without the figures drawn in front (a development aid for measuring contrast).</summary>
+    public bool HideSamurai { get; private set; }
     /// <summary>The language chosen on the command line, or null for the system's.</summary>
     public string? Language { get; private set; }
     public static readonly string[] Languages = { "en", "fr", "es", "pt" };
@@ -84,6 +87,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--hide-samurai":
+                    o.HideSamurai = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var frames, out var err)) return ParseResult.Fail(err);

@@ -22,7 +22,6 @@ internal static class ForestDecorations
     {
         var bark = Kit.Mat(ForestFloors.Bark, "ForestTrunk");
         var canopy = Kit.Mat(Color.FromHex(0x2E6A3A), "ForestCanopy");
-        var red = Kit.Mat(Color.FromHex(0xC8402E), "ForestCap");
         var tan = Kit.Mat(Color.FromHex(0xB8946A), "ForestCapTan");
         var cream = Kit.Mat(Color.FromHex(0xF0E6C8), "ForestStalk");
         var fern = Kit.Mat(Color.FromHex(0x4E9A3A), "ForestFern");
@@ -55,11 +54,12 @@ internal static class ForestDecorations
         });
         lib.Add("Forest.Shroomlets", o =>
         {
+            // earth-toned like the big clump: red is the snapping plant's alone
             Kit.Decoration(o, 1.6f, 0, Kit.FrontProp);
             Kit.Part(o, stalk, cream, new Vector3(-0.3f, 0.3f, 0f), scale: new Vector3(0.6f, 0.5f, 0.6f));
-            Kit.Part(o, cap, red, new Vector3(-0.3f, 0.65f, 0f), scale: new Vector3(0.45f, 0.25f, 0.45f));
+            Kit.Part(o, cap, tan, new Vector3(-0.3f, 0.65f, 0f), scale: new Vector3(0.45f, 0.25f, 0.45f));
             Kit.Part(o, stalk, cream, new Vector3(0.35f, 0.2f, 0.2f), scale: new Vector3(0.5f, 0.35f, 0.5f));
-            Kit.Part(o, cap, red, new Vector3(0.35f, 0.45f, 0.2f), scale: new Vector3(0.35f, 0.2f, 0.35f));
+            Kit.Part(o, cap, tan, new Vector3(0.35f, 0.45f, 0.2f), scale: new Vector3(0.35f, 0.2f, 0.35f));
         });
         lib.Add("Forest.Fern", o =>
         {

@@ -14,6 +14,9 @@ namespace SamuraiRun.Desktop.Input;
 /// frame. Positions become y-up pixels. Touch phases come from comparing this frame's finger ids with
 /// the last frame's; a finger that is gone is reported once as ended at its last position. Key presses
 /// are also read from raylib's pressed-key queue, so a key pressed and released inside one frame counts.
+/// Mouse and gamepad buttons have no such queue (the window library keeps only their latest state), so
+/// the host polls events a few times while a frame waits (<see cref="Sample"/>) and every press seen at
+/// any poll is counted; only a click shorter than the gap between two polls can still be missed.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -30,6 +33,14 @@ public sealed class RaylibInputSource : IInputSource
     };
 
     readonly TouchPhaseTracker touches = new();
+    // what the polls between two frames saw: raylib's key and character queues are emptied by each poll
+    readonly Key[] keyPresses = new Key[64];
+    readonly char[] typed = new char[64];
+    readonly int[] mousePresses = new int[3];
+    readonly int[] padPresses = new int[(int)PGamepadButton.Count];
+    readonly bool[] rawPressed = new bool[512];
+    int keyPressCount, typedCount;
+    float wheel;
 
     static KeyboardKey[] BuildKeyMap()
     {
@@ -57,6 +68,41 @@ public sealed class RaylibInputSource : IInputSource
         return map;
     }
 
+    /// <summary>Counts the button presses of the poll that just ran (the one ending each drawn frame).</summary>
+    public void AfterPoll()
+    {
+        for (int b = 0; b < 3; b++)
+            if (Raylib.IsMouseButtonPressed((RMouseButton)b)) mousePresses[b]++;
+        if (Raylib.IsGamepadAvailable(Pad))
+            for (int b = 0; b < PadMap.Length; b++)
+                if (Raylib.IsGamepadButtonPressed(Pad, PadMap[b])) padPresses[b]++;
+        wheel += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>Polls the window's events once more between frames, keeping what the last poll queued.</summary>
+    public void Sample()
+    {
+        DrainQueues();
+        Raylib.PollInputEvents();
+        AfterPoll();
+    }
+
+    /// <summary>Whether a raylib key was pressed since <see cref="ClearRawPresses"/>, at whichever poll.</summary>
+    public bool WasPressed(KeyboardKey key) => (uint)key < (uint)rawPressed.Length && rawPressed[(int)key];
+
+    public void ClearRawPresses() => Array.Clear(rawPressed);
+
+    void DrainQueues()
+    {
+        for (int rk = Raylib.GetKeyPressed(); rk > 0; rk = Raylib.GetKeyPressed())
+        {
+            if (rk < rawPressed.Length) rawPressed[rk] = true;
+            if (rk < FromRaylib.Length && FromRaylib[rk] != Key.None && keyPressCount < keyPresses.Length) keyPresses[keyPressCount++] = FromRaylib[rk];
+        }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0xFFFF && typedCount < typed.Length) typed[typedCount++] = (char)c;
+    }
+
     public void Collect(InputState state)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -68,17 +114,19 @@ public sealed class RaylibInputSource : IInputSource
             var rk = KeyMap[k];
             state.SetKey((Key)k, rk != KeyboardKey.Null && Raylib.IsKeyDown(rk));
         }
-        // the queue empties as it is read: later frames of the same display frame see no second press
-        for (int rk = Raylib.GetKeyPressed(); rk > 0; rk = Raylib.GetKeyPressed())
-            if (rk < FromRaylib.Length && FromRaylib[rk] != Key.None) state.AddKeyPress(FromRaylib[rk]);
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c <= 0xFFFF) state.AddTypedCharacter((char)c);
+        // handed over once: later frames of the same display frame see no second press
+        DrainQueues();
+        for (int i = 0; i < keyPressCount; i++) state.AddKeyPress(keyPresses[i]);
+        for (int i = 0; i < typedCount; i++) state.AddTypedCharacter(typed[i]);
+        keyPressCount = typedCount = 0;
 
         var mouse = YUp(Raylib.GetMousePosition(), h);
         bool left = Raylib.IsMouseButtonDown(RMouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(RMouseButton.Right);
         bool middle = Raylib.IsMouseButtonDown(RMouseButton.Middle);
-        state.MouseWheel = Raylib.GetMouseWheelMove();
+        state.MouseWheel = wheel;
+        wheel = 0f;
+        AddPresses(state);
 
         int fingers = CollectTouches(state, h, mouse, left || right || middle);
         if (fingers > 0 && state.SimulateMouseWithTouches)
@@ -92,6 +140,20 @@ public sealed class RaylibInputSource : IInputSource
         state.SetMouseButton(PMouseButton.Middle, middle);
 
         CollectGamepad(state);
+    }
+
+    void AddPresses(InputState state)
+    {
+        for (int b = 0; b < mousePresses.Length; b++)
+        {
+            for (int n = 0; n < mousePresses[b]; n++) state.AddMouseButtonPress((PMouseButton)b);
+            mousePresses[b] = 0;
+        }
+        for (int b = 0; b < padPresses.Length; b++)
+        {
+            for (int n = 0; n < padPresses[b]; n++) state.AddGamepadButtonPress((PGamepadButton)b);
+            padPresses[b] = 0;
+        }
     }
 
     int CollectTouches(InputState state, int height, Vector2 mouse, bool mouseHeld)

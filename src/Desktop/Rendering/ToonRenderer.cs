@@ -33,6 +33,12 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         public float Distance;
     }
 
+    struct Caster
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+    }
+
     sealed class FarthestFirst : IComparer<TransparentItem>
     {
         public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
@@ -52,6 +58,9 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     readonly List<IRenderPass> passes = new();
     readonly List<TransparentItem> transparent = new();
     readonly List<OpaqueItem> opaque = new();
+    readonly List<Caster> casters = new();
+    readonly List<MeshRenderer> inFront = new();
+    readonly InkPalette inks = new();
     readonly FarthestFirst farthestFirst = new();
     readonly ByMaterial byMaterial = new();
     readonly SceneTarget target = new();
@@ -64,10 +73,12 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     Texture2D whiteTexture;
     bool shadersOk;
     // uniform locations
-    int uBase, uShade, uHigh, uEmission, uLightDir, uLightColor, uAmbient, uViewPos, uFog, uFogRange, uUnlit, uRim;
+    int uBase, uShade, uHigh, uEmission, uLightDir, uLightColor, uAmbient, uViewPos, uFog, uFogRange, uUnlit, uRim, uSurfaceScale;
     int uLightVP, uShadowOn, uShadowTexel, uShadowOffset;
     ShadowMap? shadows;
     bool shadowsThisFrame;
+    bool shadowMapDrawn;
+    int shadowFingerprint, shadowCasterCount;
     int uOutline, eSurfaces, eWidthScale, eInk, eFog, eFogRange;
     bool postOk, copyOk;
     Shader copyShader;
@@ -80,6 +91,8 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     public FrameTimeOverlay FrameStats { get; } = new();
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    /// <summary>Leaves out the renderers drawn in front (the samurai), to see what is behind them.</summary>
+    public bool HideInFront { get; set; }
 
     public ToonRenderer()
     {
@@ -94,14 +107,25 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
 
     void LoadShaders()
     {
-        litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragment);
+        shadows = new ShadowMap();
+        if (!shadows.Available) { shadows.Dispose(); shadows = null; }
+        bool compare = shadows != null && shadows.HardwareCompare;
+        litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragmentFor(compare));
         shadersOk = Raylib.IsShaderValid(litShader);
+        if (!shadersOk && compare)
+        {
+            shadows!.UsePlainDepths();
+            litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragmentFor(false));
+            shadersOk = Raylib.IsShaderValid(litShader);
+        }
         litMaterial = Raylib.LoadMaterialDefault();
         passMaterial = Raylib.LoadMaterialDefault();
         whiteTexture = litMaterial.Maps[0].Texture;
         if (!shadersOk)
         {
             Log.Error("Toon shaders did not compile; drawing with flat colours and no outlines");
+            shadows?.Dispose();
+            shadows = null;
             return;
         }
         litMaterial.Shader = litShader;
@@ -122,8 +146,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         uShadowTexel = Raylib.GetShaderLocation(litShader, "shadowTexel");
         uShadowOffset = Raylib.GetShaderLocation(litShader, "shadowOffset");
         uOutline = Raylib.GetShaderLocation(litShader, "outlineWidth");
-        shadows = new ShadowMap();
-        if (!shadows.Available) { shadows.Dispose(); shadows = null; }
+        uSurfaceScale = Raylib.GetShaderLocation(litShader, "surfaceScale");
         // raylib's own vertex shader for the full-screen pass
         edgeShader = Raylib.LoadShaderFromMemory(null, ToonShaders.EdgeFragment);
         postOk = Raylib.IsShaderValid(edgeShader);
@@ -136,7 +159,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         copyOk = Raylib.IsShaderValid(copyShader);
         eSurfaces = Raylib.GetShaderLocation(edgeShader, "surfaces");
         eWidthScale = Raylib.GetShaderLocation(edgeShader, "widthScale");
-        eInk = Raylib.GetShaderLocation(edgeShader, "inkColor");
+        eInk = Raylib.GetShaderLocation(edgeShader, "inks");
         eFog = Raylib.GetShaderLocation(edgeShader, "fogColor");
         eFogRange = Raylib.GetShaderLocation(edgeShader, "fogRange");
     }
@@ -189,6 +212,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         {
             transparent.Clear();
             opaque.Clear();
+            inFront.Clear();
             for (int i = 0; i < scene.RendererCount; i++)
             {
                 var r = scene.GetRenderer(i);
@@ -200,7 +224,9 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 if (mat.Transparent) transparent.Add(new TransparentItem { Renderer = r, Distance = distance });
                 else
                 {
-                    opaque.Add(new OpaqueItem { Renderer = r, Material = mat, Group = RuntimeHelpers.GetHashCode(mat), Distance = distance });
+                    if (!r.InFront) opaque.Add(new OpaqueItem { Renderer = r, Material = mat, Group = RuntimeHelpers.GetHashCode(mat), Distance = distance });
+                    else if (HideInFront) continue;
+                    else inFront.Add(r);
                     // ink only ever lies on or just around an outlined surface
                     if (offscreen && r.DrawOutline && mat.OutlineWidth > 0f) tiles.Mark(bounds, viewProj);
                 }
@@ -211,6 +237,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
             if (offscreen) SceneTarget.WriteSurfaces(true);
             Rlgl.DisableColorBlend();
             for (int i = 0; i < opaque.Count; i++) DrawLit(opaque[i].Renderer, opaque[i].Renderer.Mesh!, opaque[i].Material);
+            if (inFront.Count > 0) DrawInFront(cam, w, h);
             Rlgl.EnableColorBlend();
             if (offscreen) SceneTarget.WriteSurfaces(false);
 
@@ -272,7 +299,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Raylib.BeginShaderMode(edgeShader);
         Raylib.SetShaderValueTexture(edgeShader, eSurfaces, target.Surfaces);
         Raylib.SetShaderValue(edgeShader, eWidthScale, h / 1080f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(edgeShader, eInk, Material.DefaultOutline.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueV(edgeShader, eInk, inks.Values, ShaderUniformDataType.Vec4, InkPalette.Size);
         Raylib.SetShaderValue(edgeShader, eFog, cam.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(edgeShader, eFogRange, new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
         Rlgl.DisableColorBlend();
@@ -281,6 +308,28 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         DrawCalls++;
+    }
+
+    // The figure goes over whatever it passes through: its depths are squeezed into the nearest sliver of
+    // the depth range, so it still hides itself correctly, and the edge pass reads it as the nearest
+    // surface, so its own outline runs round it where it overlaps a prop.
+    void DrawInFront(Camera cam, int w, int h)
+    {
+        const float squeeze = 0.05f;
+        var p = Camera.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
+        p.M13 = squeeze * p.M13 - (1f - squeeze) * p.M14;
+        p.M23 = squeeze * p.M23 - (1f - squeeze) * p.M24;
+        p.M33 = squeeze * p.M33 - (1f - squeeze) * p.M34;
+        p.M43 = squeeze * p.M43 - (1f - squeeze) * p.M44;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(p));
+        if (shadersOk) Raylib.SetShaderValue(litShader, uSurfaceScale, 0.6f, ShaderUniformDataType.Float);
+        for (int i = 0; i < inFront.Count; i++)
+        {
+            var r = inFront[i];
+            DrawLit(r, r.Mesh!, r.Material ?? FallbackMaterial);
+        }
+        if (shadersOk) Raylib.SetShaderValue(litShader, uSurfaceScale, 1f, ShaderUniformDataType.Float);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Camera.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, cam.FarClip)));
     }
 
     void RenderShadows(RenderScene scene, Camera cam)
@@ -292,20 +341,40 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         var map = shadows!;
         map.Fit(cam, light!.Direction, light.ShadowDistance);
         frustum.Set(map.LightViewProjection);
-        map.Begin();
-        try
+        casters.Clear();
+        var print = new HashCode();
+        print.Add(map.LightViewProjection);
+        for (int i = 0; i < scene.RendererCount; i++)
         {
-            for (int i = 0; i < scene.RendererCount; i++)
-            {
-                var r = scene.GetRenderer(i);
-                var mesh = r.Mesh;
-                if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
-                if (!frustum.Contains(r.Bounds)) continue;
-                var gpu = Meshes.Prepare(mesh);
-                if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, r.Transform.LocalToWorld);
-            }
+            var r = scene.GetRenderer(i);
+            var mesh = r.Mesh;
+            if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
+            if (!frustum.Contains(r.Bounds)) continue;
+            var world = r.Transform.LocalToWorld;
+            casters.Add(new Caster { Renderer = r, World = world });
+            print.Add(RuntimeHelpers.GetHashCode(mesh));
+            print.Add(mesh.Version);
+            print.Add(world);
         }
-        finally { map.End(); }
+        // a still scene (a pause, a menu over the dojo) keeps last frame's map
+        int fingerprint = print.ToHashCode();
+        if (!shadowMapDrawn || fingerprint != shadowFingerprint || casters.Count != shadowCasterCount)
+        {
+            shadowFingerprint = fingerprint;
+            shadowCasterCount = casters.Count;
+            shadowMapDrawn = true;
+            map.Begin();
+            try
+            {
+                for (int i = 0; i < casters.Count; i++)
+                {
+                    var mesh = casters[i].Renderer.Mesh!;
+                    var gpu = Meshes.Prepare(mesh);
+                    if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, casters[i].World);
+                }
+            }
+            finally { map.End(); }
+        }
         litMaterial.Maps[1].Texture = map.DepthTexture;
         Raylib.SetShaderValueMatrix(litShader, uLightVP, Matrix4x4.Transpose(map.LightViewProjection));
         Raylib.SetShaderValue(litShader, uShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
@@ -346,6 +415,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     {
         boundMaterial = null;
         boundOutline = boundShadowOn = -1f;
+        inks.Begin(cam.OutlineColor);
         if (!shadersOk) return;
         var light = scene.Light;
         var dir = light != null ? light.Direction : Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.45f));
@@ -357,6 +427,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         Raylib.SetShaderValue(litShader, uViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(litShader, uFog, cam.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(litShader, uFogRange, new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(litShader, uSurfaceScale, 1f, ShaderUniformDataType.Float);
     }
 
     // ---- drawing one renderer ----
@@ -378,7 +449,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
                 Raylib.SetShaderValue(litShader, uUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(litShader, uRim, mat.RimStrength, ShaderUniformDataType.Float);
             }
-            float outline = r.DrawOutline && !mat.Transparent ? mat.OutlineWidth : 0f;
+            float outline = r.DrawOutline && !mat.Transparent ? inks.Encode(mat, mat.OutlineWidth) : 0f;
             if (outline != boundOutline) Raylib.SetShaderValue(litShader, uOutline, boundOutline = outline, ShaderUniformDataType.Float);
             float shadowOn = shadowsThisFrame && r.ReceiveShadows ? 1f : 0f;
             if (shadowOn != boundShadowOn) Raylib.SetShaderValue(litShader, uShadowOn, boundShadowOn = shadowOn, ShaderUniformDataType.Float);

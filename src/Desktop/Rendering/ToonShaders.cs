@@ -32,11 +32,14 @@ internal static class ToonShaders
         }
         """;
 
+    /// <summary>The lit fragment shader, reading the shadow map through the driver's depth comparison or with its own.</summary>
+    public static string LitFragmentFor(bool hardwareShadow) =>
+        (hardwareShadow ? "#version 330\n#define HARDWARE_SHADOW\n" : "#version 330\n") + LitFragment;
+
     // Three bands: shadow (base x shadow tint x ambient), lit (base x light) and a highlight that moves
     // toward the highlight tint; a thin rim on the silhouette, the glow added on top, then fog. The second
     // output is what the edge pass reads: view normal, distance from the eye and outline width.
-    public const string LitFragment = """
-        #version 330
+    const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragViewNormal;
@@ -56,26 +59,36 @@ internal static class ToonShaders
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float rimStrength;
+        #ifdef HARDWARE_SHADOW
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float shadowTexel;
         uniform float shadowOffset;
         uniform float outlineWidth;
+        uniform float surfaceScale;
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 surface;
 
-        // 1 where the sun reaches, 0 behind a caster; four look-ups half a texel apart keep the edge crisp but smooth
+        // 1 where the sun reaches, 0 behind a caster; four comparisons half a texel apart keep the edge crisp but smooth
         float SunReach(vec3 worldPos)
         {
             vec4 lp = lightVP * vec4(worldPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0008;
+        #ifdef HARDWARE_SHADOW
+            // the driver compares the four texels round the point and blends the answers
+            return smoothstep(0.2, 0.8, texture(texture1, vec3(p.xy, z)));
+        #else
             float h = shadowTexel * 0.5;
             float sum = step(z, texture(texture1, p.xy + vec2(-h, -h)).r) + step(z, texture(texture1, p.xy + vec2(h, -h)).r)
                       + step(z, texture(texture1, p.xy + vec2(-h, h)).r) + step(z, texture(texture1, p.xy + vec2(h, h)).r);
             return smoothstep(0.2, 0.8, sum * 0.25);
+        #endif
         }
 
         void main()
@@ -108,7 +121,7 @@ internal static class ToonShaders
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
             vec3 vn = normalize(gl_FrontFacing ? fragViewNormal : -fragViewNormal);
-            surface = vec4(vn.xy, d, outlineWidth);
+            surface = vec4(vn.xy, d * surfaceScale, outlineWidth);
         }
         """;
 
@@ -136,13 +149,14 @@ internal static class ToonShaders
         uniform sampler2D texture0;
         uniform sampler2D surfaces;
         uniform float widthScale;
-        uniform vec4 inkColor;
+        uniform vec4 inks[4];
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
         float ink;
         float inkDistance;
+        float inkSlot;
         vec4 centre;
         float centreDistance;
         float slope;
@@ -153,13 +167,16 @@ internal static class ToonShaders
         {
             vec4 s = texelFetch(surfaces, clamp(pixel + offset, ivec2(0), last), 0);
             if (s.w <= 0.0 || s.z <= 0.0) return;
-            float width = max(s.w * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
+            // the ink's slot rides above the width
+            float slot = floor(s.w / 16.0);
+            float width = max((s.w - slot * 16.0) * widthScale * clamp(18.0 / s.z, 0.5, 1.0), 1.0);
             if (radius > width + 0.5) return;
             float gap = centreDistance - s.z;
             bool front = gap > 0.006 * s.z * slope + 0.05;
             bool fold = inner && centre.w > 0.0 && abs(gap) < 0.5 && dot(centre.xy - s.xy, centre.xy - s.xy) > 0.5;
             if ((front || fold) && weight > ink)
             {
+                if (s.z < inkDistance) inkSlot = slot;
                 ink = weight;
                 inkDistance = min(inkDistance, s.z);
             }
@@ -174,6 +191,7 @@ internal static class ToonShaders
             slope = 1.0 / max(sqrt(max(1.0 - dot(centre.xy, centre.xy), 0.0)), 0.15);
             ink = 0.0;
             inkDistance = 1e6;
+            inkSlot = 0.0;
             Tap(ivec2(1, 0), 1.0, 1.0, true);
             Tap(ivec2(-1, 0), 1.0, 1.0, true);
             Tap(ivec2(0, 1), 1.0, 1.0, true);
@@ -187,7 +205,7 @@ internal static class ToonShaders
             if (ink > 0.0)
             {
                 float fog = clamp((inkDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-                c = mix(c, mix(inkColor.rgb, fogColor.rgb, fog), ink);
+                c = mix(c, mix(inks[int(inkSlot)].rgb, fogColor.rgb, fog), ink);
             }
             finalColor = vec4(c, 1.0);
         }

@@ -14,8 +14,9 @@ namespace SamuraiRun.Game.Level;
 /// </summary>
 public sealed class RunCameraFollow : Component
 {
-    /// <summary>Run-plane width kept in view at the least: the samurai and what comes.</summary>
-    public float viewWidth = 32f;
+    /// <summary>Run-plane width kept in view at the least: the samurai and what comes. At 16:9 this is what
+    /// keeps the figure at 12 % of the screen's height; wider windows see more of what comes.</summary>
+    public float viewWidth = 34.5f;
     /// <summary>Run-plane width behind the samurai's home kept in view.</summary>
     public float behind = 2.6f;
     /// <summary>Room kept above the samurai's feet (its height and a margin).</summary>
@@ -25,6 +26,10 @@ public sealed class RunCameraFollow : Component
     /// <summary>Room kept around the ship while it comes for the samurai or carries it (its near face spreads wider than the run plane).</summary>
     public float shipMargin = 2.2f;
     public float smoothTime = 0.18f;
+    /// <summary>Room kept left of a fallen samurai's hips, so its rag doll stays whole on screen.</summary>
+    public float fallenRoom = 3.5f;
+    /// <summary>How far the camera may pan back after a rag doll that slides away.</summary>
+    public float fallenPanLimit = 14f;
 
     CameraShake? shake;
     Camera? cam;
@@ -63,7 +68,18 @@ public sealed class RunCameraFollow : Component
         var samurai = player?.samurai;
         float homeX = player != null ? player.Transform.Position.X : centre.X;
         float climb = float.NaN;
+        float fallenX = float.NaN;
         if (samurai != null && !player!.IsDead && samurai.SceneObject.ActiveSelf) climb = samurai.Transform.Position.Y + headroom;
+        else if (samurai != null && samurai.ragdolling && samurai.ragdollParts.Count > 0 && samurai.SceneObject.ActiveSelf)
+        {
+            // the first part is the hips: the rag doll's middle
+            var hips = samurai.ragdollParts[0].body.Transform.Position;
+            if (float.IsFinite(hips.X) && float.IsFinite(hips.Y))
+            {
+                fallenX = hips.X;
+                climb = hips.Y + headroom;
+            }
+        }
         else if (ShipController.Instance?.ship is { } ship && ship.SceneObject.ActiveInHierarchy && ship.shipTransform != null)
             climb = ship.shipTransform.Position.Y + headroom;
         // the ship dropping, fetching or carrying the samurai is kept whole in view; drifting off, it is let go
@@ -83,6 +99,7 @@ public sealed class RunCameraFollow : Component
         else distance = GameMath.SmoothDamp(distance, wantDistance, ref distanceVelocity, smoothTime, dt);
         float halfHeight = distance * tan;
         float wantX = MathF.Max(centre.X, homeX - behind + halfHeight * aspect);
+        if (!float.IsNaN(fallenX)) wantX = MathF.Max(centre.X - fallenPanLimit, MathF.Min(wantX, fallenX - fallenRoom + halfHeight * aspect));
         if (!float.IsNaN(shipLeft)) wantX = MathF.Min(wantX, shipLeft + halfHeight * aspect);
         if (!placed) { centreX = wantX; centreXVelocity = 0f; }
         else centreX = GameMath.SmoothDamp(centreX, wantX, ref centreXVelocity, smoothTime, dt);

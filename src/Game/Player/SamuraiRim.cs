@@ -6,7 +6,7 @@ namespace SamuraiRun.Game.Player;
 /// <summary>
 /// Keeps the samurai the clearest figure on screen: its outline and its rim light take colours chosen
 /// against each area's palette (a bright rim on dark scenes, the dark figure and ink on bright ones), and
-/// its outline is wider than the props'.
+/// its outline is wider than the props'. It is drawn in front of whatever it passes through.
 /// Checked every frame, so a new area, a rebuilt figure or a new piece of its outfit takes it at once.
 /// </summary>
 public sealed class SamuraiRim : Component
@@ -39,6 +39,7 @@ public sealed class SamuraiRim : Component
         {
             var m = renderers[r].Material;
             if (m == null || m.OutlineWidth <= 0f) continue;
+            renderers[r].InFront = true;
             m.OutlineColor = colour;
             m.OutlineWidth = outlineWidth;
             m.HighlightColor = rim;

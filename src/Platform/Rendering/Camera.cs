@@ -22,6 +22,8 @@ public sealed class Camera : Component
     public Color FogColor { get; set; } = new(1f, 0.84f, 0.66f, 0f);
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 250f;
+    /// <summary>The ink of the scene's outlines; a material with an outline colour of its own keeps that.</summary>
+    public Color OutlineColor { get; set; } = Material.DefaultOutline;
     /// <summary>Among several cameras, the lowest depth is drawn first (the backend draws the main camera).</summary>
     public int Depth { get; set; }
 

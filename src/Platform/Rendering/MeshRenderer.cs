@@ -21,6 +21,8 @@ public sealed class MeshRenderer : Component
     public bool DrawOutline { get; set; } = true;
     /// <summary>Bits naming the highlight passes (render-texture effects) this renderer takes part in; 0 for none.</summary>
     public int HighlightMask { get; set; }
+    /// <summary>Drawn over whatever it passes through (the run's main figure), so nothing in the scene hides it.</summary>
+    public bool InFront { get; set; }
 
     /// <summary>A copy of the material owned by this renderer alone, made on first use, so a colour change stays local.</summary>
     public Material OwnMaterial

@@ -14,13 +14,14 @@ public class LaunchOptionsTests
         Assert.Null(r.Options.DataDir);
         Assert.Null(r.Options.Seed);
         Assert.False(r.Options.ShowHelp);
+        Assert.False(r.Options.HideSamurai);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var r = LaunchOptions.Parse(new[] { "--frames", "30", "--screenshot", "out/shot.png", "--data-dir", "/tmp/sr", "--seed", "-7",
-            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15", "--window", "2560x1080", "--language", "pt" });
+            "--record-audio", "run.wav", "--scene", "ui", "--autoplay", "--fps", "15", "--window", "2560x1080", "--language", "pt", "--hide-samurai" });
         Assert.True(r.IsValid, r.Error);
         var o = r.Options!;
         Assert.Equal("run.wav", o.RecordAudioPath);
@@ -33,6 +34,7 @@ public class LaunchOptionsTests
         Assert.Equal(15, o.FrameRate);
         Assert.Equal((2560, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("pt", o.Language);
+        Assert.True(o.HideSamurai);
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public static class ArcticScene
         look.SkyTop = Color.FromHex(0x5FA8D8);
         look.SkyBottom = Color.FromHex(0xEAF8FF);
         look.Fog = Color.FromHex(0xE4F4FF, 0.7f);
+        // outlines: deep slate blue: black reads harsh on snow
+        look.Outline = Color.FromHex(0x0E1C34);
         look.Light = new Color(0.95f, 0.98f, 1f);
         look.LightIntensity = 1.05f;
         look.Ambient = new Color(0.78f, 0.88f, 1f);

@@ -11,6 +11,7 @@ public sealed class AreaLook : Component
     public Color Fog;
     public float FogStart = 60f;
     public float FogEnd = 260f;
+    public Color Outline = Material.DefaultOutline;
     public Color Light = Color.White;
     public float LightIntensity = 1f;
     public Color Ambient = new(0.85f, 0.88f, 1f);
@@ -32,6 +33,7 @@ public sealed class AreaLook : Component
             cam.FogColor = Fog;
             cam.FogStart = FogStart;
             cam.FogEnd = FogEnd;
+            cam.OutlineColor = Outline;
         }
         var sun = scene.Light;
         if (sun != null)

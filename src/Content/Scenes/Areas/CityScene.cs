@@ -18,6 +18,8 @@ public static class CityScene
         look.SkyTop = Color.FromHex(0x120E38);
         look.SkyBottom = Color.FromHex(0x6A2A86);
         look.Fog = Color.FromHex(0x3A2060, 0.6f);
+        // outlines: night indigo, so neon trim keeps its glow
+        look.Outline = Color.FromHex(0x0A0618);
         look.Light = new Color(0.72f, 0.78f, 1f);
         look.LightIntensity = 0.85f;
         look.Ambient = new Color(0.62f, 0.5f, 0.95f);

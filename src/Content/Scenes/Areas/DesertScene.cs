@@ -18,6 +18,8 @@ public static class DesertScene
         look.SkyTop = Color.FromHex(0xE77E55);
         look.SkyBottom = Color.FromHex(0xFFDDB0);
         look.Fog = Color.FromHex(0xFFD7A8, 0.7f);
+        // outlines: umber: warm like the sand it outlines
+        look.Outline = Color.FromHex(0x3A1A0C);
         look.Light = new Color(1f, 0.88f, 0.7f);
         look.LightIntensity = 1.1f;
         look.Ambient = new Color(0.98f, 0.84f, 0.86f);

@@ -18,6 +18,8 @@ public static class ForestScene
         look.SkyTop = Color.FromHex(0x2E6A66);
         look.SkyBottom = Color.FromHex(0xBFE0C8);
         look.Fog = Color.FromHex(0xA8D0BC, 0.8f);
+        // outlines: dark moss
+        look.Outline = Color.FromHex(0x10200E);
         look.FogStart = 35f;
         look.FogEnd = 180f;
         look.Light = new Color(0.9f, 1f, 0.78f);

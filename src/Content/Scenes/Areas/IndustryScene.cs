@@ -18,6 +18,8 @@ public static class IndustryScene
         look.SkyTop = Color.FromHex(0x5A3E34);
         look.SkyBottom = Color.FromHex(0xE89A4A);
         look.Fog = Color.FromHex(0xD08848, 0.75f);
+        // outlines: soot brown over rust and steel
+        look.Outline = Color.FromHex(0x1E120C);
         look.FogStart = 40f;
         look.FogEnd = 200f;
         look.Light = new Color(1f, 0.76f, 0.5f);

@@ -19,6 +19,8 @@ public static class SpaceScene
         look.SkyTop = Color.FromHex(0x020312);
         look.SkyBottom = Color.FromHex(0x1B1650);
         look.Fog = Color.FromHex(0x0A0A28, 0f);
+        // outlines: near black against the stars
+        look.Outline = Color.FromHex(0x04040E);
         look.Light = new Color(0.85f, 0.88f, 1f);
         look.LightIntensity = 1.15f;
         look.Ambient = new Color(0.45f, 0.42f, 0.8f);
