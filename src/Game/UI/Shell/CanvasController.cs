@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
@@ -232,6 +233,24 @@ public sealed class CanvasController : Component
     {
         reviveChecks++;
         ShowIfInactive(currencyOverlay);
+        // a boss that outlived the samurai has its laugh first: the offer comes once it has sunk away
+        reviveDelay = BossController.Instance?.TauntLength() ?? 0f;
+        if (reviveDelay <= 0f) OfferRevive();
+    }
+
+    float reviveDelay;
+
+    protected override void OnUpdate()
+    {
+        if (reviveDelay <= 0f) return;
+        reviveDelay -= Clock.DeltaTime;
+        if (reviveDelay > 0f) return;
+        // a run left in the meantime (Retry or the dojo from the pause) has nothing left to offer
+        if (PlayerController.Instance is { IsDead: true }) OfferRevive();
+    }
+
+    void OfferRevive()
+    {
         var game = GameController.Instance;
         int max = game != null ? game.revivesMax : 2;
         int used = PlayerController.Instance?.ReviveCount ?? OrvelAnalytics.CurrentRunData.revives;
