@@ -2,7 +2,6 @@ using System.Numerics;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
-using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Player;
@@ -25,6 +24,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 
     readonly World world;
     readonly List<Collider> colliders = new(16);
+    readonly ShipCoinRoute route = new();
 
     public GameAutoplayEyes(World world) => this.world = world;
 
@@ -32,9 +32,9 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
     {
         key = Key.Enter;
         var canvas = CanvasController.Instance;
-        var game = GameController.Instance;
-        // nothing while the loading screen (the first scene) still covers the menu
-        if (canvas == null || (game != null && game.InTransition) || world.Scenes.IsLoaded(0)) return false;
+        // nothing while a fade or the loading screen (the first scene) covers the screens: a player sees no button
+        var fade = canvas?.fadeOverlay;
+        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) return false;
         UiButton? wanted;
         // the revive offer is left to run out, so a played run ends as a declined one does
         // the mission payments: a first press skips them, a second goes on to the results
@@ -215,9 +215,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         var at = body.Position;
         shipY = at.Y;
         targetY = ship.spacePosition.Y;
-        // the nearest coin still ahead that the ship can reach before it passes
-        float best = float.MaxValue;
-        float speed = MathF.Max(1f, LevelController.scrollSpeed);
+        route.Clear();
         var coins = level.coins;
         for (int i = 0; i < coins.Count; i++)
         {
@@ -225,15 +223,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             if (!c.IsActiveAndEnabled || c.pickedUp) continue;
             var p = c.Transform.Position;
             float dx = p.X - at.X;
-            if (dx < -1f || dx > LookAhead) continue;
-            float climb = MathF.Abs(p.Y - at.Y) / ship.shipSpeed;
-            if (climb > dx / speed + 0.3f) continue;
-            if (dx < best)
-            {
-                best = dx;
-                targetY = p.Y;
-            }
+            if (dx >= -1f && dx <= LookAhead) route.Add(dx, p.Y);
         }
+        // planned slower than the ship climbs: a press takes a frame to read, and it lets go short of the height
+        targetY = route.Target(at.Y, ship.shipSpeed * 0.6f, MathF.Max(1f, LevelController.scrollSpeed), targetY);
         targetY = GameMath.Clamp(targetY, ShipController.boundary_Bot, ShipController.boundary_Top);
         return true;
     }

@@ -359,7 +359,7 @@ public sealed class CanvasController : Component
         panels.Clear();
         AddWarm(inGame); AddWarm(pause); AddWarm(pause?.quitPanel); AddWarm(revive); AddWarm(results);
         AddWarm(tutorial); AddWarm(notification); AddWarm(ship); AddWarm(inGame?.jetpackTutorialPanel);
-        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay);
+        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay); AddWarm(inGame?.powerupHintPanel);
         var wasActive = new bool[panels.Count];
         var alpha = new float[panels.Count];
         for (int i = 0; i < panels.Count; i++)
@@ -392,6 +392,7 @@ public sealed class CanvasController : Component
             for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(texts);
             for (int i = 0; i < texts.Count; i++) texts[i].Measure(ui.Fonts, ui.Icons);
             WarmShipMessages(ui);
+            WarmPowerupHints(ui);
             ui.BuildDrawList();
         }
         catch (Exception e) { Log.Exception("warming the screens", e); }
@@ -422,6 +423,26 @@ public sealed class CanvasController : Component
                 for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
             }
         m.SetMessage("");
+    }
+
+    // the powerup hint shows one text after another: each is measured, so none makes room mid-run
+    void WarmPowerupHints(UiService ui)
+    {
+        var hud = inGame;
+        var hint = hud?.powerupHintText;
+        if (hud?.powerupHintPanel == null || hint?.Label == null) return;
+        var labels = new List<UiText>();
+        hud.powerupHintPanel.SceneObject.GetComponentsInChildren(labels);
+        string kept = hint.key;
+        string[] keys = { hud.magnetHint, hud.flameSwordHint, hud.armourHint, hud.armourFullHint };
+        for (int k = 0; k < keys.Length; k++)
+        {
+            hint.key = keys[k];
+            hint.Refresh();
+            for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
+        }
+        hint.key = kept;
+        hint.Refresh();
     }
 
     void AddWarm(BaseTransitionPanel? p)
