@@ -243,10 +243,12 @@ public sealed class CanvasController : Component
     protected override void OnUpdate()
     {
         if (reviveDelay <= 0f) return;
-        reviveDelay -= Clock.DeltaTime;
-        if (reviveDelay > 0f) return;
         // a run left in the meantime (Retry or the dojo from the pause) has nothing left to offer
-        if (PlayerController.Instance is { IsDead: true }) OfferRevive();
+        if (PlayerController.Instance is not { IsDead: true } || IsMainMenu) { reviveDelay = 0f; return; }
+        // the pause, or any screen over the run, holds the offer back
+        if (Top != inGame) return;
+        reviveDelay -= Clock.DeltaTime;
+        if (reviveDelay <= 0f) OfferRevive();
     }
 
     void OfferRevive()
