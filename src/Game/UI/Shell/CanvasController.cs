@@ -393,6 +393,7 @@ public sealed class CanvasController : Component
             for (int i = 0; i < texts.Count; i++) texts[i].Measure(ui.Fonts, ui.Icons);
             WarmShipMessages(ui);
             WarmPowerupHints(ui);
+            WarmMissionBanner(ui);
             ui.BuildDrawList();
         }
         catch (Exception e) { Log.Exception("warming the screens", e); }
@@ -443,6 +444,21 @@ public sealed class CanvasController : Component
         }
         hint.key = kept;
         hint.Refresh();
+    }
+
+    // the banner is measured with every mission's text, so a mission met mid-run makes no room
+    void WarmMissionBanner(UiService ui)
+    {
+        var label = notification?.notificationText;
+        var missions = MissionController.Instance;
+        if (label == null || missions == null) return;
+        string kept = label.Text;
+        for (int i = 0; i < missions.allMissions.Count; i++)
+        {
+            label.Text = missions.allMissions[i].FormattedDescription;
+            label.Measure(ui.Fonts, ui.Icons);
+        }
+        label.Text = kept;
     }
 
     void AddWarm(BaseTransitionPanel? p)
