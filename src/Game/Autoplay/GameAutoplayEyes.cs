@@ -28,6 +28,11 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 
     public GameAutoplayEyes(World world) => this.world = world;
 
+    /// <summary>How long a screen is looked at before the autoplay's first key on it.</summary>
+    public float ScreenLookSeconds = 0.5f;
+    UiButton? looking;
+    float lookingSince;
+
     public bool ScreenKey(out Key key)
     {
         key = Key.Enter;
@@ -44,6 +49,9 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         else if (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun) wanted = canvas.tutorial.playButton;
         else if (canvas.mainMenu is UI_MainMenu main && Settled(main) && canvas.Top == main && !main.IsQuitShown) wanted = main.playButton;
         else return false;
+        // a moment to look at a screen before the first key, as a player would
+        if (wanted != looking) { looking = wanted; lookingSince = world.Time.UnscaledTime; }
+        if (world.Time.UnscaledTime - lookingSince < ScreenLookSeconds) return false;
         var focused = UiNavigation.For(world).Focused;
         // Tab walks the focus to the button, Enter presses it
         if (wanted != null && focused != wanted) key = Key.Tab;
