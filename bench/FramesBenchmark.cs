@@ -67,9 +67,9 @@ public static class FramesBenchmark
             int copiesBefore = trace != null ? ObjectPooler.Instance?.CopyCount ?? 0 : 0;
             trace?.Clear();
             host.Step();
-            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks, scenario.InBossFight);
             if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
             else sinceDeath++;
+            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks, scenario.InBossFight, sinceDeath < int.MaxValue / 4 ? sinceDeath : -1);
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (now != last)
             {
@@ -110,6 +110,8 @@ public static class FramesBenchmark
         sb.Append(',');
         stats.WriteBossFight(sb);
         sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
+        sb.Append(',');
+        stats.WriteSlowest(sb);
         sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
         sb.Append(",\"allocatingFrames\":").Append(allocatingFrames);
         sb.Append(",\"allocatingFramesNearDeaths\":").Append(deathFrames);
