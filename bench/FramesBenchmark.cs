@@ -35,7 +35,9 @@ public static class FramesBenchmark
         using var host = new HeadlessHost(seed, frameTime);
         scenario.Setup(host, size);
         // as the game does while it loads
-        int compiled = MethodWarmup.CompileAll(MethodWarmup.GameAssemblies(typeof(LevelController).Assembly, typeof(Content.Scenes.GameStartup).Assembly));
+        var assemblies = MethodWarmup.GameAssemblies(typeof(LevelController).Assembly, typeof(Content.Scenes.GameStartup).Assembly);
+        int compiled = MethodWarmup.CompileAll(assemblies);
+        MethodWarmup.InitialiseTypes(assemblies);
         var input = new TimedInput(host.World.InputSource);
         host.World.InputSource = input;
         string recording = Path.Combine(Path.GetTempPath(), "samurai-frames-" + Environment.ProcessId + ".wav");

@@ -115,10 +115,11 @@ public static class RunScreens
         return p;
     }
 
-    // a line under the top edge that appears at once and fades out over its show time
+    // a line that appears at once and fades out over its show time, below the banner, which names the
+    // boosts as a run starts while a boosted dash's hint shows
     static BaseTransitionPanel HintPanel(Transform t, string name, string key, out LocalizedLabel? text)
     {
-        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -170f), new Vector2(900f, 100f));
+        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -300f), new Vector2(900f, 100f));
         hint.AddComponent<UiGroup>();
         var panel = hint.AddComponent<BaseTransitionPanel>();
         panel.showPT = PanelTransition.DefaultShow(2f);

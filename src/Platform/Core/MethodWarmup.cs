@@ -79,6 +79,35 @@ public static class MethodWarmup
         catch (Exception) { return 0; }
     }
 
+    /// <summary>
+    /// Runs the static initialisers of our own assemblies' types (their cached delegates, tables and
+    /// keys), which would otherwise run, and allocate, the first time a rare path touches the type
+    /// mid-run. Call it on the thread that loads the game, so no initialiser waits on another thread's.
+    /// Returns how many types it went through. Never throws.
+    /// </summary>
+    public static int InitialiseTypes(IReadOnlyList<Assembly> assemblies)
+    {
+        int count = 0;
+        for (int a = 0; a < assemblies.Count; a++)
+        {
+            if (assemblies[a] == PhysicsWorld.EngineAssembly) continue;
+            Type[] types;
+            try { types = assemblies[a].GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t != null)!; }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                try
+                {
+                    RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                    count++;
+                }
+                catch (Exception e) { Log.Warning("Type " + type.Name + " could not be initialised ahead: " + e.Message); }
+            }
+        }
+        return count;
+    }
+
     static int Prepare(RuntimeMethodHandle handle, bool skip)
     {
         if (skip) return 0;

@@ -33,7 +33,7 @@ public sealed class UiNavigation : IWorldSystem
             if (scope == null || scope.IsDestroyed) return;
             // (it may still be sliding in, not yet taking presses)
             Refresh();
-            int at = returnTo != null && returnScope == scope ? buttons.IndexOf(returnTo) : -1;
+            int at = returnTo != null && returnScope == scope ? IndexOf(returnTo) : -1;
             if (at >= 0 && !Shown(buttons[at])) at = -1;
             returnTo = null;
             returnScope = null;
@@ -66,8 +66,8 @@ public sealed class UiNavigation : IWorldSystem
     {
         var old = Focused;
         if (old != null) old.Focused = false;
-        focused = button != null ? buttons.IndexOf(button) : -1;
-        if (button != null && focused < 0) { Refresh(); focused = buttons.IndexOf(button); }
+        focused = button != null ? IndexOf(button) : -1;
+        if (button != null && focused < 0) { Refresh(); focused = IndexOf(button); }
         if (Focused != null) Focused.Focused = true;
     }
 
@@ -115,7 +115,14 @@ public sealed class UiNavigation : IWorldSystem
         var keep = Focused;
         buttons.Clear();
         if (scope != null && !scope.IsDestroyed) scope.GetComponentsInChildren(buttons);
-        focused = keep != null ? buttons.IndexOf(keep) : -1;
+        focused = keep != null ? IndexOf(keep) : -1;
+    }
+
+    // by reference, by hand: the list's own search makes its comparer on first use, at a death's first screen
+    int IndexOf(UiButton b)
+    {
+        for (int i = 0; i < buttons.Count; i++) if (ReferenceEquals(buttons[i], b)) return i;
+        return -1;
     }
 
     int First(Func<UiButton, bool> ok)

@@ -76,8 +76,10 @@ public class WormOnScreenTests
         Assert.Equal(0, Log.ExceptionCount);
     }
 
-    [Fact]
-    public void A_samurai_killed_in_the_fight_sees_the_worm_laugh_and_sink_before_the_revive_is_offered()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)] // paused during the laugh: the offer waits for the rest of it
+    public void A_samurai_killed_in_the_fight_sees_the_worm_laugh_and_sink_before_the_revive_is_offered(float pausedFor)
     {
         using var host = DesertRun(1280, 720, autoplay: false);
         var boss = BossController.Instance!;
@@ -95,6 +97,16 @@ public class WormOnScreenTests
 
         float taunt = worm.TauntLength, waited = 0f, highest = float.MinValue;
         Assert.InRange(taunt, 1f, 3f);
+        var canvas = CanvasController.Instance!;
+        if (pausedFor > 0f)
+        {
+            host.StepSeconds(0.5f);
+            waited = 0.5f;
+            canvas.PauseGame();
+            host.StepSeconds(pausedFor);
+            Assert.False(revive.IsShown, "offered over the pause");
+            canvas.UnpauseGame();
+        }
         while (!revive.IsShown && waited < taunt + 1f)
         {
             host.Step();

@@ -15,6 +15,20 @@ public class MethodWarmupTests
         Assert.True(MethodWarmup.CompileAll(assemblies) > 1000);
     }
 
+    [Fact]
+    public void Every_type_of_ours_is_initialised_ahead_without_a_warning()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var assemblies = MethodWarmup.GameAssemblies(typeof(SamuraiRun.Game.Level.LevelController).Assembly, typeof(SamuraiRun.Content.Scenes.GameStartup).Assembly);
+            Assert.True(MethodWarmup.InitialiseTypes(assemblies) > 500);
+            Assert.Equal(0, log.Count(LogLevel.Warning));
+        }
+        finally { Log.RemoveSink(log); }
+    }
+
     static class Samples
     {
         public static int OverClasses<T>(T[] items) where T : class? { int n = 0; foreach (var i in items) if (i != null) n++; return n; }
