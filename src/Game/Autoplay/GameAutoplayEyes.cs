@@ -39,18 +39,19 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         var canvas = CanvasController.Instance;
         // nothing while a fade or the loading screen (the first scene) covers the screens: a player sees no button
         var fade = canvas?.fadeOverlay;
-        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) return false;
         UiButton? wanted;
+        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) wanted = null;
         // the revive offer is left to run out, so a played run ends as a declined one does
         // the mission payments: a first press skips them, a second goes on to the results
-        if (Settled(canvas.missionResults)) return true;
+        else if (Settled(canvas.missionResults)) return true;
         // from the results back to the dojo where there is one, as a player done with a run; else again at once
-        if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
+        else if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
         else if (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun) wanted = canvas.tutorial.playButton;
         else if (canvas.mainMenu is UI_MainMenu main && Settled(main) && canvas.Top == main && !main.IsQuitShown) wanted = main.playButton;
-        else return false;
-        // a moment to look at a screen before the first key, as a player would
+        else wanted = null;
+        // a moment to look at a screen before the first key, as a player would (again at each new showing)
         if (wanted != looking) { looking = wanted; lookingSince = world.Time.UnscaledTime; }
+        if (wanted == null) return false;
         if (world.Time.UnscaledTime - lookingSince < ScreenLookSeconds) return false;
         var focused = UiNavigation.For(world).Focused;
         // Tab walks the focus to the button, Enter presses it

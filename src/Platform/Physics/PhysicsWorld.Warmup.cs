@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -70,6 +71,35 @@ public sealed partial class PhysicsWorld
             b.AffectedByGravity = false;
             warmBodies[i] = b;
         }
+        WarmJoints();
+    }
+
+    // The simulation's code for joints (its constraint books, their sorting, switching joints off and
+    // on) is generic over its own records and so cannot be compiled ahead like the rest: the first rag
+    // doll of a run compiled it mid-frame. The stacked bodies are joined as a rag doll's parts are, the
+    // joints switched off and on, and the first step runs them; the bodies' removal takes them away.
+    void WarmJoints()
+    {
+        var axis = JVector.UnitY;
+        for (int i = 1; i < warmBodies.Length; i++)
+        {
+            var a = warmBodies[i - 1]!;
+            var b = warmBodies[i]!;
+            var anchor = b.Position;
+            var socket = sim.CreateConstraint<BallSocket>(a, b);
+            socket.Initialize(anchor);
+            var cone = sim.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(axis, AngularLimit.FromDegree(0f, 45f));
+            var twist = sim.CreateConstraint<TwistAngle>(a, b);
+            twist.Initialize(axis, axis, AngularLimit.FromDegree(-30f, 30f));
+            socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = false;
+            socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = true;
+        }
+        _ = new HingeJoint(sim, warmBodies[1]!, warmBodies[2]!, warmBodies[2]!.Position, JVector.UnitZ, AngularLimit.FromDegree(-45f, 45f));
+        // the book of joined pairs, under a key no collider has
+        long key = PairKey(-1, -2);
+        joinedBodies.Add(key);
+        joinedBodies.Remove(key);
     }
 
     /// <summary>Books stand-in touches for a new body of the simulation, so its first real touches allocate nothing.</summary>
