@@ -15,11 +15,16 @@ public sealed partial class PhysicsWorld
     // touches with this many partners, and the world as many stand-in pairs as a busy scene has touching;
     // the next step books them (which grows the books) and they are taken out right after it. The
     // stand-ins push nothing and their keys are no collider's.
-    const int ContactRoom = 16;
+    // The books grow by doubling, so nine partners leave them the room for sixteen.
+    const int ContactRoom = 9;
     const int PairPoolRoom = 512;
     const int ShapeRoom = 512;
-    readonly JBody[] warmPartners = new JBody[ContactRoom];
-    readonly ulong[] warmKeys = new ulong[ContactRoom];
+    // Bodies take the partner groups in turn: a partner booked with every body of the game makes taking
+    // its stand-ins out cost more per pair than the pairs themselves.
+    const int PartnerGroups = 8;
+    readonly JBody[] warmPartners = new JBody[ContactRoom * PartnerGroups];
+    readonly ulong[] warmKeys = new ulong[ContactRoom * PartnerGroups];
+    int nextGroup;
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
     // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
     // grow the first time that many come together and part (the first death's fall would allocate)
@@ -33,7 +38,7 @@ public sealed partial class PhysicsWorld
     void WarmSimulation()
     {
         warmed = true;
-        for (int i = 0; i < ContactRoom; i++)
+        for (int i = 0; i < warmPartners.Length; i++)
         {
             var p = sim.CreateRigidBody();
             p.MotionType = MotionType.Kinematic;
@@ -101,7 +106,9 @@ public sealed partial class PhysicsWorld
     internal void WarmContacts(JBody b)
     {
         if (!warmed) WarmSimulation();
-        for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+        int first = nextGroup * ContactRoom;
+        nextGroup = (nextGroup + 1) % PartnerGroups;
+        for (int i = first; i < first + ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
     }
 
     void StandIn(ulong key1, ulong key2, JBody a, JBody b)
@@ -119,7 +126,8 @@ public sealed partial class PhysicsWorld
             if (warmBodies[i] is { } b) sim.Remove(b);
             warmBodies[i] = null;
         }
-        for (int i = 0; i < warmPairs.Count; i++)
+        // newest first: measured cheaper than oldest first
+        for (int i = warmPairs.Count - 1; i >= 0; i--)
             if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
         warmPairs.Clear();
         // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run
