@@ -31,7 +31,10 @@ public static class Program
         return DesktopHost.Run(options, (world, startup) =>
         {
             // compiled on a spare thread while the game loads, so no first call compiles mid-run
-            _ = Task.Run(() => MethodWarmup.CompileAll(MethodWarmup.GameAssemblies(typeof(PlayerController).Assembly, typeof(GameStartup).Assembly)));
+            var assemblies = MethodWarmup.GameAssemblies(typeof(PlayerController).Assembly, typeof(GameStartup).Assembly);
+            _ = Task.Run(() => MethodWarmup.CompileAll(assemblies));
+            // and the types' static parts made here, on the loading thread, so no first use makes them mid-run
+            MethodWarmup.InitialiseTypes(assemblies);
             var sounds = startup.Wait(synthesis, 0.08f, 0.2f);
             if (options.Scene == null)
             {

@@ -23,8 +23,9 @@ public static class PowerupEffects
         {
             Rate = 28f, LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 2.5f,
             Direction = Vector3.UnitY, Spread = 35f, Gravity = 2f, Drag = 1f, SpawnExtents = new Vector3(0.08f, 0.3f, 0.08f),
-            StartSize = 0.22f, EndSize = 0.05f,
-            StartColor = new Color(1f, 0.8f, 0.3f), EndColor = new Color(1f, 0.3f, 0.05f, 0f), Additive = true,
+            // covering, in a deep orange: added light vanished against the bright desert sky
+            StartSize = 0.28f, EndSize = 0.06f,
+            StartColor = new Color(1f, 0.55f, 0.08f), EndColor = new Color(0.85f, 0.18f, 0.04f, 0f),
         });
     }
 }

@@ -287,7 +287,9 @@ public static class DesertWorm
         // the marker: a bright arrow over the tip, bobbing, pointing down at it
         var marker = new SceneObject(o.World, "Tutorial", tail.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+        // a thick dark edge keeps the pale arrow standing out of the peach sky
         var arrow = Kit.Glow(Color.FromHex(0xFFE35A), 1f, "WormTutorial");
+        arrow.OutlineWidth = 5f;
         Kit.Part(marker, arrowHead, arrow, Vector3.Zero, new Vector3(180f, 45f, 0f));
         Kit.Part(marker, arrowShaft, arrow, new Vector3(0f, 1.2f, 0f));
         marker.SetActive(false);
@@ -428,17 +430,19 @@ public static class DesertWorm
             .Event(1.4f, "Anim_OnShake", 4).Event(3f, "Anim_StopDust").Event(3.1f, "Anim_StopRumble");
     }
 
-    // the worm laughs at the fallen samurai, tossing its head, then sinks away
+    // the worm laughs at the fallen samurai, tossing its head four times, then sinks away; the run's end
+    // waits for this clip, so it stays short
     static PoseClip TauntClip()
     {
-        var c = new PoseClip("PlayerDeath", 1.8f);
+        var c = new PoseClip("PlayerDeath", 2.2f);
         Rest(c, 0f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
-            Key(c, 0.15f + i * 0.3f, -2.8f, 14f, -20f, 36f);
-            Key(c, 0.3f + i * 0.3f, -3f, 18f, -10f, 6f);
+            Key(c, 0.15f + i * 0.28f, -2.8f, 14f, -20f, 36f);
+            Key(c, 0.29f + i * 0.28f, -3f, 18f, -10f, 6f);
         }
-        Key(c, 1.8f, Sunk, 10f, 0f, 0f, KeyEase.Smooth);
-        return c.Event(1f, "Anim_StartDust").Event(1f, "Anim_StartRumble").Event(1.7f, "Anim_StopDust").Event(1.75f, "Anim_StopRumble");
+        Rest(c, 1.3f);
+        Key(c, 2.2f, Sunk, 10f, 0f, 0f, KeyEase.Smooth);
+        return c.Event(1.3f, "Anim_StartDust").Event(1.3f, "Anim_StartRumble").Event(2.1f, "Anim_StopDust").Event(2.15f, "Anim_StopRumble");
     }
 }

@@ -35,6 +35,14 @@ internal static class SamuraiPowerups
         var sphere = MeshRenderer.Add(look, MeshFactory.Sphere(1f, 24, 14), field);
         sphere.CastShadows = false;
         sphere.DrawOutline = false;
+        // a rim in the screen's plane marks the reach on any sky: the faint sphere alone is lost on sand
+        var rimMat = new Material(MagnetRed.WithAlpha(0.6f), "MagnetRim") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = MagnetRed.Scaled(0.5f) };
+        var rimObj = new SceneObject(world, "MagnetRim", look.Transform);
+        // the magnet turns to swing its sparks round; the rim keeps facing the camera
+        rimObj.AddComponent<HoldFacing>().sway = 0f;
+        var rim = MeshRenderer.Add(rimObj, Rim(), rimMat);
+        rim.CastShadows = false;
+        rim.DrawOutline = false;
         var sparkMat = new Material(Spark, "MagnetSpark") { Unlit = true, OutlineWidth = 0f, EmissionColor = Spark };
         var sparkMesh = MeshFactory.Sphere(0.05f, 6, 4);
         for (int i = 0; i < 10; i++)
@@ -64,6 +72,20 @@ internal static class SamuraiPowerups
         look.SetActive(false);
         shoe.SetActive(false);
         return magnet;
+    }
+
+    // a thin ring of radius 1 facing the camera, made of short tangent bars
+    static Mesh Rim()
+    {
+        const int bars = 40;
+        var bar = MeshFactory.Box(MathF.Tau / bars * 1.1f, 0.03f, 0.02f);
+        var parts = new List<MeshPart>(bars);
+        for (int i = 0; i < bars; i++)
+        {
+            float a = i * MathF.Tau / bars;
+            parts.Add(new MeshPart(bar, Matrix4x4.CreateRotationZ(a + MathF.PI / 2f) * Matrix4x4.CreateTranslation(MathF.Cos(a), MathF.Sin(a), 0f), Color.White));
+        }
+        return MeshFactory.Combine(parts, "MagnetRim");
     }
 
     /// <summary>Shoulder guards and a plated skirt, shown and coloured with the chest plate.</summary>

@@ -67,9 +67,11 @@ public static class SamuraiWeapons
         var c = o.AddComponent<SphereCollider>();
         c.Radius = 0.45f;
         c.IsTrigger = true;
-        var glow = new Material(new Color(1f, 0.86f, 0.4f), "Fireball") { EmissionColor = new Color(1f, 0.8f, 0.35f), Unlit = true, OutlineWidth = 0f };
+        // an inked rim round the hot core and a deep orange halo: pale fire alone was lost on the sand
+        var glow = new Material(new Color(1f, 0.86f, 0.4f), "Fireball") { EmissionColor = new Color(1f, 0.8f, 0.35f), Unlit = true, OutlineWidth = 2f };
         MeshRenderer.Add(o, MeshFactory.Sphere(0.26f, 12, 8), glow).CastShadows = false;
-        var halo = new Material(new Color(1f, 0.42f, 0.1f, 0.6f), "FireballHalo") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = Flame };
+        // emission adds to an unlit colour: a little keeps the orange, more washed it out to yellow
+        var halo = new Material(new Color(1f, 0.4f, 0.06f, 0.6f), "FireballHalo") { Transparent = true, Unlit = true, OutlineWidth = 0f, EmissionColor = new Color(0.1f, 0.03f, 0f) };
         var outer = new SceneObject(o.World, "Halo", o.Transform);
         var h = MeshRenderer.Add(outer, MeshFactory.Sphere(0.42f, 12, 8), halo);
         h.CastShadows = false;

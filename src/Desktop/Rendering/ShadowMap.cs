@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SamuraiRun.Platform;
 using Camera = SamuraiRun.Platform.Camera;
@@ -10,7 +11,7 @@ namespace SamuraiRun.Desktop.Rendering;
 /// snapped to whole texels so shadows do not crawl when the camera moves. Surfaces behind a caster
 /// fall into the shadow band of the toon shading.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
@@ -59,6 +60,46 @@ internal sealed class ShadowMap : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         Available = true;
+        HardwareCompare = SetCompare(depth, true);
+    }
+
+    /// <summary>Whether the map is read through the driver's depth comparison (one filtered look-up gives
+    /// four compared texels) rather than as plain depths.</summary>
+    public bool HardwareCompare { get; private set; }
+
+    /// <summary>Back to plain depths, for when the shader that compares could not be built.</summary>
+    public void UsePlainDepths()
+    {
+        if (HardwareCompare) SetCompare(target.Depth.Id, false);
+        HardwareCompare = false;
+    }
+
+    const int GlTexture2D = 0x0DE1, GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlNearest = 0x2600, GlLinear = 0x2601;
+    const int GlTextureCompareMode = 0x884C, GlTextureCompareFunc = 0x884D, GlCompareRefToTexture = 0x884E, GlLequal = 0x0203;
+
+    // The binding offers no depth comparison, but raylib keeps the driver's functions as exported
+    // pointers; without them the map is read the plain way.
+    static unsafe bool SetCompare(uint texture, bool on)
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return false;
+            if (!NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var slot)) return false;
+            var fn = *(IntPtr*)slot;
+            if (fn == IntPtr.Zero) return false;
+            var texParameteri = (delegate* unmanaged<int, int, int, void>)fn;
+            Rlgl.EnableTexture(texture);
+            texParameteri(GlTexture2D, GlTextureCompareMode, on ? GlCompareRefToTexture : 0);
+            texParameteri(GlTexture2D, GlTextureCompareFunc, GlLequal);
+            texParameteri(GlTexture2D, GlTextureMinFilter, on ? GlLinear : GlNearest);
+            texParameteri(GlTexture2D, GlTextureMagFilter, on ? GlLinear : GlNearest);
+            Rlgl.DisableTexture();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Places the light's view: a square of half width <paramref name="distance"/> around what the camera looks at.</summary>

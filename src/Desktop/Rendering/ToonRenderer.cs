@@ -33,6 +33,12 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         public float Distance;
     }
 
+    struct Caster
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+    }
+
     sealed class FarthestFirst : IComparer<TransparentItem>
     {
         public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
@@ -52,6 +58,7 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     readonly List<IRenderPass> passes = new();
     readonly List<TransparentItem> transparent = new();
     readonly List<OpaqueItem> opaque = new();
+    readonly List<Caster> casters = new();
     readonly List<MeshRenderer> inFront = new();
     readonly InkPalette inks = new();
     readonly FarthestFirst farthestFirst = new();
@@ -70,6 +77,8 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
     int uLightVP, uShadowOn, uShadowTexel, uShadowOffset;
     ShadowMap? shadows;
     bool shadowsThisFrame;
+    bool shadowMapDrawn;
+    int shadowFingerprint, shadowCasterCount;
     int uOutline, eSurfaces, eWidthScale, eInk, eFog, eFogRange;
     bool postOk, copyOk;
     Shader copyShader;
@@ -98,14 +107,25 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
 
     void LoadShaders()
     {
-        litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragment);
+        shadows = new ShadowMap();
+        if (!shadows.Available) { shadows.Dispose(); shadows = null; }
+        bool compare = shadows != null && shadows.HardwareCompare;
+        litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragmentFor(compare));
         shadersOk = Raylib.IsShaderValid(litShader);
+        if (!shadersOk && compare)
+        {
+            shadows!.UsePlainDepths();
+            litShader = Raylib.LoadShaderFromMemory(ToonShaders.LitVertex, ToonShaders.LitFragmentFor(false));
+            shadersOk = Raylib.IsShaderValid(litShader);
+        }
         litMaterial = Raylib.LoadMaterialDefault();
         passMaterial = Raylib.LoadMaterialDefault();
         whiteTexture = litMaterial.Maps[0].Texture;
         if (!shadersOk)
         {
             Log.Error("Toon shaders did not compile; drawing with flat colours and no outlines");
+            shadows?.Dispose();
+            shadows = null;
             return;
         }
         litMaterial.Shader = litShader;
@@ -127,8 +147,6 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         uShadowOffset = Raylib.GetShaderLocation(litShader, "shadowOffset");
         uOutline = Raylib.GetShaderLocation(litShader, "outlineWidth");
         uSurfaceScale = Raylib.GetShaderLocation(litShader, "surfaceScale");
-        shadows = new ShadowMap();
-        if (!shadows.Available) { shadows.Dispose(); shadows = null; }
         // raylib's own vertex shader for the full-screen pass
         edgeShader = Raylib.LoadShaderFromMemory(null, ToonShaders.EdgeFragment);
         postOk = Raylib.IsShaderValid(edgeShader);
@@ -323,20 +341,40 @@ public sealed unsafe class ToonRenderer : IFrameRenderer, IDisposable
         var map = shadows!;
         map.Fit(cam, light!.Direction, light.ShadowDistance);
         frustum.Set(map.LightViewProjection);
-        map.Begin();
-        try
+        casters.Clear();
+        var print = new HashCode();
+        print.Add(map.LightViewProjection);
+        for (int i = 0; i < scene.RendererCount; i++)
         {
-            for (int i = 0; i < scene.RendererCount; i++)
-            {
-                var r = scene.GetRenderer(i);
-                var mesh = r.Mesh;
-                if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
-                if (!frustum.Contains(r.Bounds)) continue;
-                var gpu = Meshes.Prepare(mesh);
-                if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, r.Transform.LocalToWorld);
-            }
+            var r = scene.GetRenderer(i);
+            var mesh = r.Mesh;
+            if (mesh == null || !r.CastShadows || (r.Material != null && r.Material.Transparent)) continue;
+            if (!frustum.Contains(r.Bounds)) continue;
+            var world = r.Transform.LocalToWorld;
+            casters.Add(new Caster { Renderer = r, World = world });
+            print.Add(RuntimeHelpers.GetHashCode(mesh));
+            print.Add(mesh.Version);
+            print.Add(world);
         }
-        finally { map.End(); }
+        // a still scene (a pause, a menu over the dojo) keeps last frame's map
+        int fingerprint = print.ToHashCode();
+        if (!shadowMapDrawn || fingerprint != shadowFingerprint || casters.Count != shadowCasterCount)
+        {
+            shadowFingerprint = fingerprint;
+            shadowCasterCount = casters.Count;
+            shadowMapDrawn = true;
+            map.Begin();
+            try
+            {
+                for (int i = 0; i < casters.Count; i++)
+                {
+                    var mesh = casters[i].Renderer.Mesh!;
+                    var gpu = Meshes.Prepare(mesh);
+                    if (gpu != null) Submit(gpu, mesh, map.DepthMaterial, casters[i].World);
+                }
+            }
+            finally { map.End(); }
+        }
         litMaterial.Maps[1].Texture = map.DepthTexture;
         Raylib.SetShaderValueMatrix(litShader, uLightVP, Matrix4x4.Transpose(map.LightViewProjection));
         Raylib.SetShaderValue(litShader, uShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);

@@ -32,11 +32,14 @@ internal static class ToonShaders
         }
         """;
 
+    /// <summary>The lit fragment shader, reading the shadow map through the driver's depth comparison or with its own.</summary>
+    public static string LitFragmentFor(bool hardwareShadow) =>
+        (hardwareShadow ? "#version 330\n#define HARDWARE_SHADOW\n" : "#version 330\n") + LitFragment;
+
     // Three bands: shadow (base x shadow tint x ambient), lit (base x light) and a highlight that moves
     // toward the highlight tint; a thin rim on the silhouette, the glow added on top, then fog. The second
     // output is what the edge pass reads: view normal, distance from the eye and outline width.
-    public const string LitFragment = """
-        #version 330
+    const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragViewNormal;
@@ -56,7 +59,11 @@ internal static class ToonShaders
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float rimStrength;
+        #ifdef HARDWARE_SHADOW
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float shadowTexel;
@@ -66,17 +73,22 @@ internal static class ToonShaders
         layout(location = 0) out vec4 finalColor;
         layout(location = 1) out vec4 surface;
 
-        // 1 where the sun reaches, 0 behind a caster; four look-ups half a texel apart keep the edge crisp but smooth
+        // 1 where the sun reaches, 0 behind a caster; four comparisons half a texel apart keep the edge crisp but smooth
         float SunReach(vec3 worldPos)
         {
             vec4 lp = lightVP * vec4(worldPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0008;
+        #ifdef HARDWARE_SHADOW
+            // the driver compares the four texels round the point and blends the answers
+            return smoothstep(0.2, 0.8, texture(texture1, vec3(p.xy, z)));
+        #else
             float h = shadowTexel * 0.5;
             float sum = step(z, texture(texture1, p.xy + vec2(-h, -h)).r) + step(z, texture(texture1, p.xy + vec2(h, -h)).r)
                       + step(z, texture(texture1, p.xy + vec2(-h, h)).r) + step(z, texture(texture1, p.xy + vec2(h, h)).r);
             return smoothstep(0.2, 0.8, sum * 0.25);
+        #endif
         }
 
         void main()

@@ -2,7 +2,6 @@ using System.Numerics;
 using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
-using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Game.Player;
@@ -21,29 +20,44 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 {
     /// <summary>How far ahead (world units) things are worth looking at.</summary>
     public float LookAhead = 72f;
+    /// <summary>
+    /// At speed, at least this many seconds of run ahead: the planner's horizon, so a fast run does not
+    /// meet what it never saw while it is still in the air.
+    /// </summary>
+    public float LookSeconds = 2f;
     public float SwordReach = 2.6f;
 
     readonly World world;
     readonly List<Collider> colliders = new(16);
+    readonly ShipCoinRoute route = new();
 
     public GameAutoplayEyes(World world) => this.world = world;
+
+    /// <summary>How long a screen is looked at before the autoplay's first key on it.</summary>
+    public float ScreenLookSeconds = 0.5f;
+    UiButton? looking;
+    float lookingSince;
 
     public bool ScreenKey(out Key key)
     {
         key = Key.Enter;
         var canvas = CanvasController.Instance;
-        var game = GameController.Instance;
-        // nothing while the loading screen (the first scene) still covers the menu
-        if (canvas == null || (game != null && game.InTransition) || world.Scenes.IsLoaded(0)) return false;
+        // nothing while a fade or the loading screen (the first scene) covers the screens: a player sees no button
+        var fade = canvas?.fadeOverlay;
         UiButton? wanted;
+        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) wanted = null;
         // the revive offer is left to run out, so a played run ends as a declined one does
         // the mission payments: a first press skips them, a second goes on to the results
-        if (Settled(canvas.missionResults)) return true;
+        else if (Settled(canvas.missionResults)) return true;
         // from the results back to the dojo where there is one, as a player done with a run; else again at once
-        if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
+        else if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
         else if (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun) wanted = canvas.tutorial.playButton;
         else if (canvas.mainMenu is UI_MainMenu main && Settled(main) && canvas.Top == main && !main.IsQuitShown) wanted = main.playButton;
-        else return false;
+        else wanted = null;
+        // a moment to look at a screen before the first key, as a player would (again at each new showing)
+        if (wanted != looking) { looking = wanted; lookingSince = world.Time.UnscaledTime; }
+        if (wanted == null) return false;
+        if (world.Time.UnscaledTime - lookingSince < ScreenLookSeconds) return false;
         var focused = UiNavigation.For(world).Focused;
         // Tab walks the focus to the button, Enter presses it
         if (wanted != null && focused != wanted) key = Key.Tab;
@@ -116,7 +130,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             SlamWindow = slamWindow,
         };
 
-        float x0 = s.Position.X - 3f, x1 = s.Position.X + LookAhead;
+        float x0 = s.Position.X - 3f, x1 = s.Position.X + MathF.Max(LookAhead, scrollSpeed * LookSeconds);
         var obstacles = level.obstacles;
         for (int i = 0; i < obstacles.Count; i++)
         {
@@ -215,9 +229,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
         var at = body.Position;
         shipY = at.Y;
         targetY = ship.spacePosition.Y;
-        // the nearest coin still ahead that the ship can reach before it passes
-        float best = float.MaxValue;
-        float speed = MathF.Max(1f, LevelController.scrollSpeed);
+        route.Clear();
         var coins = level.coins;
         for (int i = 0; i < coins.Count; i++)
         {
@@ -225,15 +237,10 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             if (!c.IsActiveAndEnabled || c.pickedUp) continue;
             var p = c.Transform.Position;
             float dx = p.X - at.X;
-            if (dx < -1f || dx > LookAhead) continue;
-            float climb = MathF.Abs(p.Y - at.Y) / ship.shipSpeed;
-            if (climb > dx / speed + 0.3f) continue;
-            if (dx < best)
-            {
-                best = dx;
-                targetY = p.Y;
-            }
+            if (dx >= -1f && dx <= LookAhead) route.Add(dx, p.Y);
         }
+        // planned slower than the ship climbs: a press takes a frame to read, and it lets go short of the height
+        targetY = route.Target(at.Y, ship.shipSpeed * 0.6f, MathF.Max(1f, LevelController.scrollSpeed), targetY);
         targetY = GameMath.Clamp(targetY, ShipController.boundary_Bot, ShipController.boundary_Top);
         return true;
     }

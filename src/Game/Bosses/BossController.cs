@@ -120,6 +120,9 @@ public sealed class BossController : Component
 
     public bool BossActive() => currentBoss != null;
 
+    /// <summary>How long the boss's taunt lasts if the samurai dies now; 0 while none has arrived to taunt.</summary>
+    public float TauntLength() => currentBoss != null && routine == null ? currentBoss.TauntLength : 0f;
+
     void Arrive()
     {
         routine = null;

@@ -48,6 +48,9 @@ public abstract class Boss_Base : ObjectPoolerObject
 
     protected void SetTrigger(string name) => Animator?.SetTrigger(name);
 
+    /// <summary>The taunt's own length: the boss laughs and leaves in it, then stays out of sight as long again.</summary>
+    public float TauntLength => ClipLength(playerDeathAnimName);
+
     protected override void OnUpdate()
     {
         float dt = Clock.DeltaTime;

@@ -35,13 +35,10 @@ public sealed class OrvelAnalytics
         }
 
         /// <summary>The nine stored fields joined by ";".</summary>
-        public override string ToString()
-        {
-            var c = CultureInfo.InvariantCulture;
-            return string.Join(";",
-                coins.ToString(c), distance.ToString(c), planets.ToString(c), kills.ToString(c),
-                magnets.ToString(c), dashes.ToString(c), fSwords.ToString(c), armours.ToString(c), revives.ToString(c));
-        }
+        public override string ToString() => AppendTo(new StringBuilder()).ToString();
+
+        public StringBuilder AppendTo(StringBuilder sb) => sb.Append(CultureInfo.InvariantCulture,
+            $"{coins};{distance};{planets};{kills};{magnets};{dashes};{fSwords};{armours};{revives}");
 
         public static RunData Parse(string text)
         {
@@ -168,15 +165,18 @@ public sealed class OrvelAnalytics
     }
 
     /// <summary>Writes the history; the store is committed at the next save point.</summary>
+    readonly StringBuilder history = new(MaxRuns * 48);
+
     public void SavePersistent()
     {
         var prefs = World.Current?.Prefs;
         if (prefs == null) { Log.Warning("Run statistics: no preference store to write"); return; }
-        var sb = new StringBuilder();
+        // the records are written into kept room: only the saved text itself is new at a run's end
+        var sb = history.Clear();
         for (int i = 0; i < runValues.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(runValues[i].ToString());
+            runValues[i].AppendTo(sb);
         }
         prefs.SetString(RUNDATA_NAME, sb.ToString());
     }

@@ -286,8 +286,10 @@ public class AO_Trooper : AttackableObstacle, IRagdollable, IAnimationEventRecei
         if (ragdolling) return;
         base.Deactivate();
         var player = PlayerController.Instance;
-        var from = player != null ? player.SamuraiPosition : Transform.Position - Vector3.UnitX;
-        Ragdoll(Transform.Position - from);
+        // from the figure's middle, not its feet: a level cut throws it up and away, not into the ground
+        var centre = RagdollCentre();
+        var from = player != null ? player.SamuraiPosition : centre - Vector3.UnitX;
+        Ragdoll(centre - from);
         if (deathSound.Count > 0) deathSound[Random.Range(0, deathSound.Count)].Play();
         LevelController.Instance?.EnemyEliminated();
     }

@@ -112,7 +112,9 @@ public sealed class ParticleSystem : IWorldSystem
     internal void Release(ParticleEmitter em)
     {
         if (em.owner != this) return;
-        int i = Array.IndexOf(emitters, em, 0, liveEmitters);
+        // searched by hand: the array's own search makes its comparer on first use, mid-run
+        int i = liveEmitters - 1;
+        while (i >= 0 && !ReferenceEquals(emitters[i], em)) i--;
         if (i < 0) return;
         emitters[i] = emitters[--liveEmitters];
         emitters[liveEmitters] = null!;

@@ -1,6 +1,8 @@
 using SamuraiRun.Content.Scenes;
+using SamuraiRun.Content.Templates;
 using SamuraiRun.Game.Autoplay;
 using SamuraiRun.Game.Flow;
+using SamuraiRun.Game.Hazards;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Space;
@@ -74,5 +76,45 @@ public class TripPlayTests
         Assert.True(coinsInSpace > 0, "the ship collected no coins in space");
         Assert.Equal(3, planets.Count);
         Assert.Equal(0, Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void From_a_start_in_space_the_autoplay_flies_the_ship_through_most_of_the_coins()
+    {
+        var (steered, passed) = SpaceLeg(autoplay: true);
+        var (alone, _) = SpaceLeg(autoplay: false);
+        Assert.True(steered + passed > 50, "hardly any coins came: " + (steered + passed));
+        Assert.True(steered >= 0.6f * (steered + passed), "gathered " + steered + " and let " + passed + " pass");
+        Assert.True(steered > 1.5f * alone, "steered " + steered + ", left alone " + alone);
+    }
+
+    // the coins the ship gathers and lets pass on the leg a run started in space begins with
+    static (int gathered, int passed) SpaceLeg(bool autoplay)
+    {
+        using var host = new HeadlessHost(4);
+        // a fresh install: the autoplay presses the how-to-play screen's Play; left alone, the run starts at once
+        if (!autoplay) host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Space" });
+        if (autoplay) AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        Assert.True(host.StepUntil(() => ShipController.Instance is { shipState: ShipController.ShipState.Moving }, 600));
+        var ship = ShipController.Instance!;
+        var coins = LevelController.Instance!.coins;
+        var counted = new HashSet<Pickup>();
+        int gathered = 0, passed = 0;
+        while (ship.shipState == ShipController.ShipState.Moving)
+        {
+            host.Step();
+            float x = ship.ship!.shipTransform!.Position.X;
+            foreach (var c in coins)
+            {
+                // a pooled coin comes back as a new one
+                if (!c.IsActiveAndEnabled) { counted.Remove(c); continue; }
+                if (counted.Contains(c)) continue;
+                if (c.pickedUp) { gathered++; counted.Add(c); }
+                else if (c.Transform.Position.X < x - CubeShip.Width) { passed++; counted.Add(c); }
+            }
+        }
+        Assert.Equal(0, Log.ExceptionCount);
+        return (gathered, passed);
     }
 }

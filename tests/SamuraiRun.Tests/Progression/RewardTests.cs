@@ -1,9 +1,12 @@
 using System.Numerics;
+using SamuraiRun.Content.Audio;
+using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.Audio;
 using SamuraiRun.Platform.UI;
 using static SamuraiRun.Game.Progression.RewardsController;
 
@@ -29,9 +32,14 @@ public sealed class RewardTests : IDisposable
         public readonly UiTexture Coin = new("coin", 4, 4), Gem = new("gem", 4, 4);
         public readonly UiTexture MagnetIcon = new("magnet", 4, 4), ArmourIcon = new("armour", 4, 4);
 
+        public readonly HeadlessAudioOutput Heard = new();
+        public readonly AudioClip[] Ticks = { new("tick1", new float[441], 44100), new("tick2", new float[441], 44100) };
+
         public Rig(string file, bool totals = false)
         {
             Host = new HeadlessHost(preferences: new FilePreferenceBackend(file));
+            AudioSystem.Of(Host.World).UseOutput(Heard);
+            AudioRig.Build(Host.World, (AudioClip?)null, null);
             (Rewards, Overlay, Game, Boosts, Banner, Totals) = Host.World.BuildHeld(() =>
             {
                 var canvas = new SceneObject("Canvas");
@@ -56,6 +64,7 @@ public sealed class RewardTests : IDisposable
                     panel.gemsText = Label(panel, "Gems", new Vector2(900f, 400f));
                     overlay.coinTarget = panel.coinsText.Rect;
                     overlay.gemTarget = panel.gemsText.Rect;
+                    foreach (var tick in Ticks) overlay.landSounds.Add(new Audio2DElement(tick));
                 }
                 return (rewards, overlay, new SceneObject("Game").AddComponent<GameController>(), boosts, cc.notification, panel);
             });
@@ -162,6 +171,12 @@ public sealed class RewardTests : IDisposable
         // ticked up icon by icon, not in one step, when there were several icons
         Assert.Equal(count > 1, rose);
         Assert.InRange(nearest, 0f, 20f);
+        // landings tick, a step higher while they keep coming, and never faster than the gap allows
+        int icons = coins ? CoinIcons(count, 50) : Math.Min(count, 20);
+        int low = rig.Heard.CountOf(rig.Ticks[0]), high = rig.Heard.CountOf(rig.Ticks[1]);
+        Assert.Equal(1, low);
+        Assert.InRange(low + high, 1, Math.Min(icons, (int)(icons * rig.Overlay.flightStagger / rig.Overlay.landSoundGap) + 1));
+        if (icons > 3) Assert.True(high > 0);
     }
 
     [Fact]

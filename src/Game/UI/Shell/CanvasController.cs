@@ -1,3 +1,4 @@
+using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
@@ -232,6 +233,26 @@ public sealed class CanvasController : Component
     {
         reviveChecks++;
         ShowIfInactive(currencyOverlay);
+        // a boss that outlived the samurai has its laugh first: the offer comes once it has sunk away
+        reviveDelay = BossController.Instance?.TauntLength() ?? 0f;
+        if (reviveDelay <= 0f) OfferRevive();
+    }
+
+    float reviveDelay;
+
+    protected override void OnUpdate()
+    {
+        if (reviveDelay <= 0f) return;
+        // a run left in the meantime (Retry or the dojo from the pause) has nothing left to offer
+        if (PlayerController.Instance is not { IsDead: true } || IsMainMenu) { reviveDelay = 0f; return; }
+        // the pause, or any screen over the run, holds the offer back
+        if (Top != inGame) return;
+        reviveDelay -= Clock.DeltaTime;
+        if (reviveDelay <= 0f) OfferRevive();
+    }
+
+    void OfferRevive()
+    {
         var game = GameController.Instance;
         int max = game != null ? game.revivesMax : 2;
         int used = PlayerController.Instance?.ReviveCount ?? OrvelAnalytics.CurrentRunData.revives;
@@ -338,7 +359,7 @@ public sealed class CanvasController : Component
         panels.Clear();
         AddWarm(inGame); AddWarm(pause); AddWarm(pause?.quitPanel); AddWarm(revive); AddWarm(results);
         AddWarm(tutorial); AddWarm(notification); AddWarm(ship); AddWarm(inGame?.jetpackTutorialPanel);
-        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay);
+        AddWarm(missionResults); AddWarm(boss); AddWarm(currencyOverlay); AddWarm(inGame?.powerupHintPanel);
         var wasActive = new bool[panels.Count];
         var alpha = new float[panels.Count];
         for (int i = 0; i < panels.Count; i++)
@@ -371,6 +392,8 @@ public sealed class CanvasController : Component
             for (int i = 0; i < panels.Count; i++) panels[i].SceneObject.GetComponentsInChildren(texts);
             for (int i = 0; i < texts.Count; i++) texts[i].Measure(ui.Fonts, ui.Icons);
             WarmShipMessages(ui);
+            WarmPowerupHints(ui);
+            WarmMissionBanner(ui);
             ui.BuildDrawList();
         }
         catch (Exception e) { Log.Exception("warming the screens", e); }
@@ -401,6 +424,41 @@ public sealed class CanvasController : Component
                 for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
             }
         m.SetMessage("");
+    }
+
+    // the powerup hint shows one text after another: each is measured, so none makes room mid-run
+    void WarmPowerupHints(UiService ui)
+    {
+        var hud = inGame;
+        var hint = hud?.powerupHintText;
+        if (hud?.powerupHintPanel == null || hint?.Label == null) return;
+        var labels = new List<UiText>();
+        hud.powerupHintPanel.SceneObject.GetComponentsInChildren(labels);
+        string kept = hint.key;
+        string[] keys = { hud.magnetHint, hud.flameSwordHint, hud.armourHint, hud.armourFullHint };
+        for (int k = 0; k < keys.Length; k++)
+        {
+            hint.key = keys[k];
+            hint.Refresh();
+            for (int i = 0; i < labels.Count; i++) labels[i].Measure(ui.Fonts, ui.Icons);
+        }
+        hint.key = kept;
+        hint.Refresh();
+    }
+
+    // the banner is measured with every mission's text, so a mission met mid-run makes no room
+    void WarmMissionBanner(UiService ui)
+    {
+        var label = notification?.notificationText;
+        var missions = MissionController.Instance;
+        if (label == null || missions == null) return;
+        string kept = label.Text;
+        for (int i = 0; i < missions.allMissions.Count; i++)
+        {
+            label.Text = missions.allMissions[i].FormattedDescription;
+            label.Measure(ui.Fonts, ui.Icons);
+        }
+        label.Text = kept;
     }
 
     void AddWarm(BaseTransitionPanel? p)

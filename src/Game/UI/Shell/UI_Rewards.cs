@@ -46,7 +46,7 @@ public sealed class UI_Rewards : Component
     /// <summary>The coin and gem totals the icons fly to; either may be absent.</summary>
     public UiRect? coinTarget, gemTarget;
     /// <summary>Seconds of the outward burst before the icons turn for their total.</summary>
-    public float burstTime = 0.35f;
+    public float burstTime = 0.4f;
     /// <summary>Seconds from the end of the burst to the total.</summary>
     public float flightTime = 0.5f;
     /// <summary>Between one icon of a burst and the next setting off, so the total ticks up rather than jumps.</summary>
@@ -212,7 +212,7 @@ public sealed class UI_Rewards : Component
         if (s.age < burstTime + s.delay)
         {
             // outward, slowing as the pull of the total takes over
-            float slow = s.age < burstTime ? 1f - s.age / burstTime * 0.7f : 0.3f;
+            float slow = s.age < burstTime ? 1f - s.age / burstTime * 0.5f : 0.5f;
             s.centre += s.direction * s.speed * slow * dt;
             Place(s, s.size);
             return false;

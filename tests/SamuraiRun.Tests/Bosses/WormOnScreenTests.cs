@@ -6,14 +6,15 @@ using SamuraiRun.Game.Bosses;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Tests.Bosses;
 
-/// <summary>The real worm fought by the autoplay in windows of several shapes, its poses measured on screen.</summary>
+/// <summary>The real worm as the player sees it: its poses measured on screen, and its taunt before the run's end.</summary>
 [OuterLoop("play")]
-public class WormFramingTests
+public class WormOnScreenTests
 {
     // pixels of clear sky kept between the worm and a card
     const float Margin = 6f;
@@ -24,19 +25,11 @@ public class WormFramingTests
     [InlineData(2560, 1080)]
     public void The_worm_stays_clear_of_the_distance_and_coin_cards_with_its_head_on_screen(int width, int height)
     {
-        using var host = new HeadlessHost(3, frameTime: 1f / 30f);
-        host.Input.ScreenWidth = width;
-        host.Input.ScreenHeight = height;
-        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
-        AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
-        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        using var host = DesertRun(width, height, autoplay: true);
+        // the poses are measured where they are framed; a shake moves everything for a moment
+        CameraShake.Scale = 0f;
         var boss = BossController.Instance!;
-        boss.nextBossDistanceRange = 0f;
-        boss.nextBossDistanceTarget = 60f;
-        boss.ResetBossSpawn();
         var player = PlayerController.Instance!;
-        Assert.True(host.StepUntil(() => boss.currentBoss != null, 3000));
         var worm = (Boss_Desert_Worm)boss.currentBoss!;
         var cards = new[] { host.World.FindObject("DistanceCard")!.GetComponent<UiRect>()!, host.World.FindObject("CoinsCard")!.GetComponent<UiRect>()! };
         var head = worm.SceneObject.Transform.Find(DesertWorm.HeadBone)!;
@@ -81,6 +74,75 @@ public class WormFramingTests
         Assert.True(lowestHead > height / 3f, "head down to " + lowestHead.ToString("0") + " px from the bottom");
         Assert.True(highestHead < height * 0.9f, "head up to " + highestHead.ToString("0") + " px from the bottom");
         Assert.Equal(0, Log.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)] // paused during the laugh: the offer waits for the rest of it
+    public void A_samurai_killed_in_the_fight_sees_the_worm_laugh_and_sink_before_the_revive_is_offered(float pausedFor)
+    {
+        using var host = DesertRun(1280, 720, autoplay: false);
+        var boss = BossController.Instance!;
+        var player = PlayerController.Instance!;
+        var revive = CanvasController.Instance!.revive!;
+        var worm = (Boss_Desert_Worm)boss.currentBoss!;
+        var body = worm.SceneObject.Transform.Find(DesertWorm.BodyBone)!;
+        // spared until the worm fights; then the samurai, who never jumps, takes its volleys
+        Assert.True(host.StepUntil(() =>
+        {
+            player.invincibleTime = 1f;
+            return worm.bossState == Boss_Base.BossState.Phases;
+        }, 30 * 30));
+        Assert.True(host.StepUntil(() => player.IsDead, 30 * 60));
+
+        float taunt = worm.TauntLength, waited = 0f, highest = float.MinValue;
+        Assert.InRange(taunt, 1f, 3f);
+        var canvas = CanvasController.Instance!;
+        if (pausedFor > 0f)
+        {
+            host.StepSeconds(0.5f);
+            waited = 0.5f;
+            canvas.PauseGame();
+            host.StepSeconds(pausedFor);
+            Assert.False(revive.IsShown, "offered over the pause");
+            canvas.UnpauseGame();
+        }
+        while (!revive.IsShown && waited < taunt + 1f)
+        {
+            host.Step();
+            waited += host.FrameTime;
+            if (worm.Animator!.GetCurrentStateInfo().Name == "PlayerDeath") highest = MathF.Max(highest, body.LocalPosition.Y);
+        }
+        Assert.True(revive.IsShown, "no revive offered");
+        // the offer comes once the taunt is over, with the worm up in view for it and gone under the sand at its end
+        Assert.InRange(waited, taunt - 0.05f, taunt + 0.2f);
+        Assert.True(highest > -4f, "the worm taunted from under the sand at " + highest);
+        Assert.True(body.LocalPosition.Y < -12f, "the worm still stands at " + body.LocalPosition.Y);
+        Assert.True(host.StepUntil(() => boss.currentBoss == null, (int)(taunt * 30f) + 30));
+        Assert.Equal(0, Log.ExceptionCount);
+    }
+
+    static HeadlessHost DesertRun(int width, int height, bool autoplay)
+    {
+        var host = new HeadlessHost(3, frameTime: 1f / 30f);
+        host.Input.ScreenWidth = width;
+        host.Input.ScreenHeight = height;
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
+        if (autoplay) AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+        // the worm comes at once rather than after a kilometre
+        var boss = BossController.Instance!;
+        boss.nextBossDistanceRange = 0f;
+        boss.nextBossDistanceTarget = 60f;
+        boss.ResetBossSpawn();
+        var player = PlayerController.Instance!;
+        Assert.True(host.StepUntil(() =>
+        {
+            player.invincibleTime = 1f;
+            return boss.currentBoss != null;
+        }, 3000));
+        return host;
     }
 
     // the box on screen of a renderer's world bounds
