@@ -17,11 +17,22 @@ public sealed class FrameStats
         autoplay = new(capacity); perStep = new(capacity); fight = new(capacity);
     }
 
+    // the slowest frames of the run, slowest first, with where their time went
+    struct Slow
+    {
+        public int Frame, SinceDeath;
+        public double Ms, Physics, Updates, Sequences, Animation;
+    }
+
+    const int SlowKept = 8;
+    readonly Slow[] slowest = new Slow[SlowKept];
+    int slowCount;
+
     public int Frames => sim.Count;
     public int FramesOver2Ms { get; private set; }
 
     /// <summary>One frame; <paramref name="autoplayTicks"/> of its input time were the autoplay planning, not the game.</summary>
-    public void Add(in FrameTimings t, int livePooled, long autoplayTicks = 0, bool inBossFight = false)
+    public void Add(in FrameTimings t, int livePooled, long autoplayTicks = 0, bool inBossFight = false, int framesSinceDeath = -1)
     {
         double ms = FrameTimings.ToMilliseconds(t.Simulation - autoplayTicks);
         sim.Add(ms);
@@ -34,6 +45,35 @@ public sealed class FrameStats
         animation.Add(FrameTimings.ToMilliseconds(t.Animation));
         pooled.Add(livePooled);
         if (ms > 2.0) FramesOver2Ms++;
+        KeepIfSlow(new Slow
+        {
+            Frame = sim.Count - 1, SinceDeath = framesSinceDeath, Ms = ms,
+            Physics = physics[^1], Updates = updates[^1], Sequences = sequences[^1], Animation = animation[^1],
+        });
+    }
+
+    void KeepIfSlow(Slow s)
+    {
+        if (slowCount == SlowKept && s.Ms <= slowest[SlowKept - 1].Ms) return;
+        int i = slowCount < SlowKept ? slowCount++ : SlowKept - 1;
+        while (i > 0 && slowest[i - 1].Ms < s.Ms) { slowest[i] = slowest[i - 1]; i--; }
+        slowest[i] = s;
+    }
+
+    /// <summary>The slowest frames: their number in the run, milliseconds, split, and frames since the last death (-1: none yet).</summary>
+    public void WriteSlowest(StringBuilder sb)
+    {
+        sb.Append("\"slowestFrames\":[");
+        for (int i = 0; i < slowCount; i++)
+        {
+            var s = slowest[i];
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"frame\":").Append(s.Frame).Append(",\"ms\":").Append(s.Ms.ToString("0.000"))
+              .Append(",\"physics\":").Append(s.Physics.ToString("0.000")).Append(",\"updates\":").Append(s.Updates.ToString("0.000"))
+              .Append(",\"sequences\":").Append(s.Sequences.ToString("0.000")).Append(",\"animation\":").Append(s.Animation.ToString("0.000"))
+              .Append(",\"framesSinceDeath\":").Append(s.SinceDeath).Append('}');
+        }
+        sb.Append(']');
     }
 
     public static double Percentile(List<double> values, double p)

@@ -61,6 +61,8 @@ public static class FramesBenchmark
         _ = scenario.Deaths;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long compiledMidRun = 0;
+        int compilingFrames = 0;
         int allocatingFrames = 0, deathFrames = 0, sinceDeath = int.MaxValue / 2, deathsSeen = scenario.Deaths;
         long maxFrameBytes = 0;
         long last = bytes0;
@@ -68,10 +70,13 @@ public static class FramesBenchmark
         {
             int copiesBefore = trace != null ? ObjectPooler.Instance?.CopyCount ?? 0 : 0;
             trace?.Clear();
+            long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount(true);
             host.Step();
-            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks, scenario.InBossFight);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitBefore;
+            if (jitted > 0) { compiledMidRun += jitted; compilingFrames++; }
             if (scenario.Deaths != deathsSeen) { deathsSeen = scenario.Deaths; sinceDeath = 0; }
             else sinceDeath++;
+            stats.Add(host.World.LastFrame, scenario.LivePooled, input.LastTicks, scenario.InBossFight, sinceDeath < int.MaxValue / 4 ? sinceDeath : -1);
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (now != last)
             {
@@ -112,6 +117,10 @@ public static class FramesBenchmark
         sb.Append(',');
         stats.WriteBossFight(sb);
         sb.Append(",\"framesOver2Ms\":").Append(stats.FramesOver2Ms);
+        // methods the runtime still compiled during the measured frames, each a hitch the warm-up missed
+        sb.Append(",\"methodsCompiledMidRun\":").Append(compiledMidRun).Append(",\"compilingFrames\":").Append(compilingFrames);
+        sb.Append(',');
+        stats.WriteSlowest(sb);
         sb.Append(",\"allocatedBytesPerFrame\":").Append((bytes / (double)frames).ToString("0.00", CultureInfo.InvariantCulture));
         sb.Append(",\"allocatingFrames\":").Append(allocatingFrames);
         sb.Append(",\"allocatingFramesNearDeaths\":").Append(deathFrames);

@@ -287,7 +287,9 @@ public static class DesertWorm
         // the marker: a bright arrow over the tip, bobbing, pointing down at it
         var marker = new SceneObject(o.World, "Tutorial", tail.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+        // a thick dark edge keeps the pale arrow standing out of the peach sky
         var arrow = Kit.Glow(Color.FromHex(0xFFE35A), 1f, "WormTutorial");
+        arrow.OutlineWidth = 5f;
         Kit.Part(marker, arrowHead, arrow, Vector3.Zero, new Vector3(180f, 45f, 0f));
         Kit.Part(marker, arrowShaft, arrow, new Vector3(0f, 1.2f, 0f));
         marker.SetActive(false);

@@ -20,6 +20,11 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 {
     /// <summary>How far ahead (world units) things are worth looking at.</summary>
     public float LookAhead = 72f;
+    /// <summary>
+    /// At speed, at least this many seconds of run ahead: the planner's horizon, so a fast run does not
+    /// meet what it never saw while it is still in the air.
+    /// </summary>
+    public float LookSeconds = 2f;
     public float SwordReach = 2.6f;
 
     readonly World world;
@@ -28,22 +33,31 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 
     public GameAutoplayEyes(World world) => this.world = world;
 
+    /// <summary>How long a screen is looked at before the autoplay's first key on it.</summary>
+    public float ScreenLookSeconds = 0.5f;
+    UiButton? looking;
+    float lookingSince;
+
     public bool ScreenKey(out Key key)
     {
         key = Key.Enter;
         var canvas = CanvasController.Instance;
         // nothing while a fade or the loading screen (the first scene) covers the screens: a player sees no button
         var fade = canvas?.fadeOverlay;
-        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) return false;
         UiButton? wanted;
+        if (canvas == null || (fade != null && (!fade.IsComplete || fade.alpha > 0.01f)) || world.Scenes.IsLoaded(0)) wanted = null;
         // the revive offer is left to run out, so a played run ends as a declined one does
         // the mission payments: a first press skips them, a second goes on to the results
-        if (Settled(canvas.missionResults)) return true;
+        else if (Settled(canvas.missionResults)) return true;
         // from the results back to the dojo where there is one, as a player done with a run; else again at once
-        if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
+        else if (Settled(canvas.results)) wanted = canvas.results!.menuButton is { } menu && menu.SceneObject.ActiveSelf ? menu : canvas.results.playAgainButton;
         else if (Settled(canvas.tutorial) && canvas.tutorial!.StartOfRun) wanted = canvas.tutorial.playButton;
         else if (canvas.mainMenu is UI_MainMenu main && Settled(main) && canvas.Top == main && !main.IsQuitShown) wanted = main.playButton;
-        else return false;
+        else wanted = null;
+        // a moment to look at a screen before the first key, as a player would (again at each new showing)
+        if (wanted != looking) { looking = wanted; lookingSince = world.Time.UnscaledTime; }
+        if (wanted == null) return false;
+        if (world.Time.UnscaledTime - lookingSince < ScreenLookSeconds) return false;
         var focused = UiNavigation.For(world).Focused;
         // Tab walks the focus to the button, Enter presses it
         if (wanted != null && focused != wanted) key = Key.Tab;
@@ -116,7 +130,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             SlamWindow = slamWindow,
         };
 
-        float x0 = s.Position.X - 3f, x1 = s.Position.X + LookAhead;
+        float x0 = s.Position.X - 3f, x1 = s.Position.X + MathF.Max(LookAhead, scrollSpeed * LookSeconds);
         var obstacles = level.obstacles;
         for (int i = 0; i < obstacles.Count; i++)
         {

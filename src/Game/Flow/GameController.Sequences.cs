@@ -20,7 +20,7 @@ public sealed partial class GameController
     public const float fadeTime = 0.2f;
 
     // the waits' conditions, made once so a trip allocates no closures
-    Func<bool> fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!, runStarted = null!, shipHome = null!;
+    Func<bool> heldAboardUntilRun = null!, fadeDone = null!, shipDone = null!, areaLoaded = null!, pickedUp = null!, bossWaitDone = null!, runStarted = null!, shipHome = null!;
     StepRoutine afterBossRoutine = null!, spaceRoutine = null!, arrivalRoutine = null!;
     float afterBossTarget;
 
@@ -36,6 +36,7 @@ public sealed partial class GameController
         pickedUp = () => ShipController.Instance == null || ShipController.Instance.PlayerPickedUp();
         bossWaitDone = () => LevelController.distance >= afterBossTarget;
         runStarted = () => LevelController.Instance == null || LevelController.Instance.IsRunning;
+        heldAboardUntilRun = HoldAboardUntilRun;
     }
 
     static UI_FadeOverlay? Fade => CanvasController.Instance?.fadeOverlay;
@@ -238,13 +239,27 @@ public sealed partial class GameController
 
     IEnumerator _StartInSpace()
     {
-        // aboard once the run has begun (after the first-run tutorial, the first time)
-        yield return Wait.Until(runStarted);
-        LevelController.distanceScrollMulti = 0f;
+        // nowhere to stand: until the run begins (after the first run's how-to-play screen) the samurai is
+        // held in the ship's seat, or it falls out of the world behind the screen; boarded once running
         var ship = ShipController.Instance;
+        ship?.SpaceSetup();
+        yield return Wait.Until(heldAboardUntilRun);
+        LevelController.distanceScrollMulti = 0f;
         ship?.SpaceSetup();
         ship?.BoardNow();
         yield return spaceRoutine.From(SpaceLeg);
+    }
+
+    bool HoldAboardUntilRun()
+    {
+        if (runStarted()) return true;
+        var ship = ShipController.Instance;
+        var seat = ship?.samuraiPoint;
+        var body = ship?.samurai?.rigidbody;
+        if (seat == null || body == null) return false;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        ship!.samurai!.Transform.Position = seat.Position;
+        return false;
     }
 
     object? ArrivalStep(int step)

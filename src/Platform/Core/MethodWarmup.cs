@@ -7,7 +7,8 @@ namespace SamuraiRun.Platform;
 /// Compiles every method of some assemblies ahead of its first call. With tiered compilation off a
 /// method is compiled fully optimised when first called, which mid-run showed as a frame of a few
 /// milliseconds the first time a rare path ran; compiled during loading (on a spare thread) it costs
-/// nothing later. Open generic methods cannot be prepared and are left to their first call.
+/// nothing later. Generic methods over classes are compiled once for all classes; those over structs,
+/// and the methods of generic types, are left to their first call.
 /// </summary>
 public static class MethodWarmup
 {
@@ -33,11 +34,49 @@ public static class MethodWarmup
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;
-                foreach (var m in type.GetMethods(All)) count += Prepare(m.MethodHandle, m.IsAbstract || m.ContainsGenericParameters);
+                foreach (var m in type.GetMethods(All))
+                {
+                    if (m.IsGenericMethodDefinition && !m.IsAbstract) count += PrepareShared(m);
+                    else count += Prepare(m.MethodHandle, m.IsAbstract || m.ContainsGenericParameters);
+                }
                 foreach (var c in type.GetConstructors(All)) count += Prepare(c.MethodHandle, false);
             }
         }
         return count;
+    }
+
+    // A generic method over classes runs one shared body for every class it is given; that body is
+    // compiled here with each type parameter set to its class constraint (or object). Parameters that
+    // may be structs get a body per struct and are left to their first call.
+    internal static int PrepareShared(MethodInfo m)
+    {
+        var parameters = m.GetGenericArguments();
+        var handles = new RuntimeTypeHandle[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return 0;
+            Type? chosen = null;
+            foreach (var c in p.GetGenericParameterConstraints())
+            {
+                if (c.ContainsGenericParameters) return 0;
+                if (c.IsClass) chosen = c;
+            }
+            if (chosen == null)
+            {
+                // an interface alone could be met by a struct: which body runs is not known
+                if (p.GetGenericParameterConstraints().Length > 0) return 0;
+                // unconstrained: the shared body only if it is called with classes, which is the common case
+                chosen = typeof(object);
+            }
+            handles[i] = chosen.TypeHandle;
+        }
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, handles);
+            return 1;
+        }
+        catch (Exception) { return 0; }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -14,11 +15,17 @@ public sealed partial class PhysicsWorld
     // touches with this many partners, and the world as many stand-in pairs as a busy scene has touching;
     // the next step books them (which grows the books) and they are taken out right after it. The
     // stand-ins push nothing and their keys are no collider's.
-    const int ContactRoom = 16;
+    // The books grow by doubling, so nine partners leave them the room for sixteen.
+    const int ContactRoom = 9;
     const int PairPoolRoom = 512;
     const int ShapeRoom = 512;
-    readonly JBody[] warmPartners = new JBody[ContactRoom];
-    readonly ulong[] warmKeys = new ulong[ContactRoom];
+    const int CrowdShapes = 32;
+    // Bodies take the partner groups in turn: a partner booked with every body of the game makes taking
+    // its stand-ins out cost more per pair than the pairs themselves.
+    const int PartnerGroups = 8;
+    readonly JBody[] warmPartners = new JBody[ContactRoom * PartnerGroups];
+    readonly ulong[] warmKeys = new ulong[ContactRoom * PartnerGroups];
+    int nextGroup;
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
     // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
     // grow the first time that many come together and part (the first death's fall would allocate)
@@ -32,7 +39,7 @@ public sealed partial class PhysicsWorld
     void WarmSimulation()
     {
         warmed = true;
-        for (int i = 0; i < ContactRoom; i++)
+        for (int i = 0; i < warmPartners.Length; i++)
         {
             var p = sim.CreateRigidBody();
             p.MotionType = MotionType.Kinematic;
@@ -44,17 +51,24 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
         // the shape tree books the room of shapes that left and grows that book when many leave at once
         // (an area reset switches off every coin and hazard): so many shapes come and go here
-        var crowd = sim.CreateRigidBody();
-        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
-        crowd.MotionType = MotionType.Static;
+        // (spread over a few bodies set apart: one body holding them all makes each shape's coming and going
+        // cost more, and bodies side by side would touch)
         var shapes = new RigidBodyShape[ShapeRoom];
+        var crowds = new JBody[ShapeRoom / CrowdShapes];
         for (int i = 0; i < shapes.Length; i++)
         {
+            ref var crowd = ref crowds[i / CrowdShapes];
+            if (crowd == null)
+            {
+                crowd = sim.CreateRigidBody();
+                crowd.Position = new JVector(-1e6f - i / CrowdShapes * 10f, 1e6f, 0f);
+                crowd.MotionType = MotionType.Static;
+            }
             shapes[i] = new BoxShape(1f);
             crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        sim.Remove(crowd);
+        for (int i = 0; i < shapes.Length; i++) crowds[i / CrowdShapes].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < crowds.Length; i++) sim.Remove(crowds[i]);
         // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
@@ -65,13 +79,44 @@ public sealed partial class PhysicsWorld
             b.AffectedByGravity = false;
             warmBodies[i] = b;
         }
+        WarmJoints();
+    }
+
+    // The simulation's code for joints (its constraint books, their sorting, switching joints off and
+    // on) is generic over its own records and so cannot be compiled ahead like the rest: the first rag
+    // doll of a run compiled it mid-frame. The stacked bodies are joined as a rag doll's parts are, the
+    // joints switched off and on, and the first step runs them; the bodies' removal takes them away.
+    void WarmJoints()
+    {
+        var axis = JVector.UnitY;
+        for (int i = 1; i < warmBodies.Length; i++)
+        {
+            var a = warmBodies[i - 1]!;
+            var b = warmBodies[i]!;
+            var anchor = b.Position;
+            var socket = sim.CreateConstraint<BallSocket>(a, b);
+            socket.Initialize(anchor);
+            var cone = sim.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(axis, AngularLimit.FromDegree(0f, 45f));
+            var twist = sim.CreateConstraint<TwistAngle>(a, b);
+            twist.Initialize(axis, axis, AngularLimit.FromDegree(-30f, 30f));
+            socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = false;
+            socket.IsEnabled = cone.IsEnabled = twist.IsEnabled = true;
+        }
+        _ = new HingeJoint(sim, warmBodies[1]!, warmBodies[2]!, warmBodies[2]!.Position, JVector.UnitZ, AngularLimit.FromDegree(-45f, 45f));
+        // the book of joined pairs, under a key no collider has
+        long key = PairKey(-1, -2);
+        joinedBodies.Add(key);
+        joinedBodies.Remove(key);
     }
 
     /// <summary>Books stand-in touches for a new body of the simulation, so its first real touches allocate nothing.</summary>
     internal void WarmContacts(JBody b)
     {
         if (!warmed) WarmSimulation();
-        for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+        int first = nextGroup * ContactRoom;
+        nextGroup = (nextGroup + 1) % PartnerGroups;
+        for (int i = first; i < first + ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
     }
 
     void StandIn(ulong key1, ulong key2, JBody a, JBody b)
@@ -89,7 +134,8 @@ public sealed partial class PhysicsWorld
             if (warmBodies[i] is { } b) sim.Remove(b);
             warmBodies[i] = null;
         }
-        for (int i = 0; i < warmPairs.Count; i++)
+        // newest first: measured cheaper than oldest first
+        for (int i = warmPairs.Count - 1; i >= 0; i--)
             if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
         warmPairs.Clear();
         // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run

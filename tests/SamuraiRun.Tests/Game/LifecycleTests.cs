@@ -1,3 +1,4 @@
+using System.Numerics;
 using SamuraiRun.Content.Scenes;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
@@ -20,13 +21,13 @@ public class LifecycleTests
         public AreaController Areas => AreaController.Instance!;
         public ShipController Ship => ShipController.Instance!;
 
-        public Game(int seed = 5, string area = "Desert")
+        public Game(int seed = 5, string area = "Desert", bool seenTutorial = true)
         {
             Host = new HeadlessHost(seed);
             // a player who has seen the first-run tutorial: the run starts at once
-            Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+            if (seenTutorial) Host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
             GameStartup.BuildWorld(Host.World, new GameLaunch { StartArea = area });
-            Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
+            if (seenTutorial) Assert.True(Host.StepUntil(() => LevelController.Instance is { IsRunning: true }, 600));
         }
 
         /// <summary>Steps with the samurai untouchable (these tests are about the flow, not about surviving).</summary>
@@ -196,6 +197,20 @@ public class LifecycleTests
         g.Step(60);
         Assert.Equal(PlayerController.PlayerState.Running, PlayerController.Instance.playerState);
         Assert.True(LevelController.distance > aboard + 10f);
+    }
+
+    [Fact]
+    public void On_a_fresh_install_a_run_begun_in_space_waits_in_the_ship_behind_the_how_to_play_screen()
+    {
+        using var g = new Game(area: "Space", seenTutorial: false);
+        g.Host.Step(60 * 3);
+        var player = PlayerController.Instance!;
+        Assert.NotEqual(PlayerController.PlayerState.Dead, player.playerState);
+        Assert.True(g.Canvas.tutorial!.IsShown);
+        Assert.True(Vector3.Distance(g.Ship.samuraiPoint!.Position, player.samurai!.Transform.Position) < 0.5f, "the samurai left its seat");
+        g.Canvas.tutorial.Button_Play();
+        Assert.True(g.StepUntil(() => g.Ship.shipState == ShipController.ShipState.Moving, 300));
+        Assert.False(player.samurai.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -34,7 +34,8 @@ public class TimeAndRandomTests
         for (int i = 0; i < 40_000_000 && !(sawZero && sawOne); i++)
         {
             float v = r.Value;
-            Assert.InRange(v, 0f, 1f);
+            // millions of draws: a plain comparison each rather than an assertion each
+            if (!(v >= 0f && v <= 1f)) Assert.Fail("draw " + i + " gave " + v);
             if (v == 0f) sawZero = true;
             if (v == 1f) sawOne = true;
         }

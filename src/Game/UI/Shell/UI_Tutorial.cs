@@ -22,13 +22,18 @@ public sealed class UI_Tutorial : BaseTransitionPanel
         if (playButton is BackButton back) back.canEscape = !StartOfRun;
     }
 
+    Action? startRun;
+
     public void Button_Play()
     {
         if (StartOfRun)
         {
-            Hide();
-            LevelController.Instance?.StartRun();
+            // the run (and the ship's drop) begins once the card is out of the way
+            if (!IsShown) { StartRun(); return; }
+            Hide(startRun ??= StartRun);
         }
         else CanvasController.Instance?.BackButton();
     }
+
+    static void StartRun() => LevelController.Instance?.StartRun();
 }
