@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     const int ContactRoom = 9;
     const int PairPoolRoom = 512;
     const int ShapeRoom = 512;
+    const int CrowdShapes = 32;
     // Bodies take the partner groups in turn: a partner booked with every body of the game makes taking
     // its stand-ins out cost more per pair than the pairs themselves.
     const int PartnerGroups = 8;
@@ -50,17 +51,24 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
         // the shape tree books the room of shapes that left and grows that book when many leave at once
         // (an area reset switches off every coin and hazard): so many shapes come and go here
-        var crowd = sim.CreateRigidBody();
-        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
-        crowd.MotionType = MotionType.Static;
+        // (spread over a few bodies set apart: one body holding them all makes each shape's coming and going
+        // cost more, and bodies side by side would touch)
         var shapes = new RigidBodyShape[ShapeRoom];
+        var crowds = new JBody[ShapeRoom / CrowdShapes];
         for (int i = 0; i < shapes.Length; i++)
         {
+            ref var crowd = ref crowds[i / CrowdShapes];
+            if (crowd == null)
+            {
+                crowd = sim.CreateRigidBody();
+                crowd.Position = new JVector(-1e6f - i / CrowdShapes * 10f, 1e6f, 0f);
+                crowd.MotionType = MotionType.Static;
+            }
             shapes[i] = new BoxShape(1f);
             crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        sim.Remove(crowd);
+        for (int i = 0; i < shapes.Length; i++) crowds[i / CrowdShapes].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < crowds.Length; i++) sim.Remove(crowds[i]);
         // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
