@@ -100,7 +100,7 @@ public sealed class OrvelAnalytics
 
     public static RunData CurrentRunData => Instance.currentRunData;
 
-    public readonly List<RunData> runValues = new();
+    public readonly List<RunData> runValues = new(MaxRuns + 1);
     public CalcStats stats = new();
     RunData currentRunData = new();
     RunData? spareRunData;
@@ -113,8 +113,10 @@ public sealed class OrvelAnalytics
         var a = Instance;
         if (a.currentRunData.viable)
         {
-            AddRunValue(a.currentRunData);
-            a.currentRunData = new RunData();
+            // once the history is full, the run it forgets becomes the next run's record
+            var next = AddRunValue(a.currentRunData) ?? new RunData();
+            next.Clear();
+            a.currentRunData = next;
             return;
         }
         // a run that counts for nothing (a restart without a result) swaps with a spare record, so the
@@ -125,12 +127,19 @@ public sealed class OrvelAnalytics
         a.currentRunData = spare;
     }
 
-    public static void AddRunValue(RunData run)
+    /// <summary>Adds a finished run to the history; returns the oldest run it forgot to make room, if any.</summary>
+    public static RunData? AddRunValue(RunData run)
     {
         var list = Instance.runValues;
         list.Add(run);
-        while (list.Count > MaxRuns) list.RemoveAt(0);
+        RunData? dropped = null;
+        while (list.Count > MaxRuns)
+        {
+            dropped = list[0];
+            list.RemoveAt(0);
+        }
         SetRunValuesDirty();
+        return dropped;
     }
 
     public static void SetRunValuesDirty()
