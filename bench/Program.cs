@@ -10,7 +10,7 @@ namespace SamuraiRun.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--boost Magnet,Armour,...]\n" +
+    const string Usage = "usage: bench frames [--scenario NAME | --area NAME] [--seconds S] [--seed N] [--size N] [--frame-ms N] [--trace-allocations] [--trace-deaths] [--boost Magnet,Armour,...]\n" +
                          "       bench scaling [--seconds S] [--seed N]\n" +
                          "       bench render [--frames N] [--objects 0,200,...] [--msaa on|off]   (needs a display; MSAA as the game asks by default)\n" +
                          "       bench soak [--minutes M] [--seed N] [--area NAME]\n" +
@@ -25,6 +25,8 @@ public static class Program
         {
             // a switch without a value: prints where each allocating frame's bytes went, on standard error
             if (args[i] == "--trace-allocations") { opts["trace-allocations"] = "on"; continue; }
+            // prints each death's last second under autoplay, on standard error
+            if (args[i] == "--trace-deaths") { opts["trace-deaths"] = "on"; continue; }
             if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
             {
                 Console.Error.WriteLine(Usage);
@@ -53,7 +55,7 @@ public static class Program
                     boosts.Add(type);
                 }
                 var scenario = opts.TryGetValue("area", out var area) || boosts.Count > 0
-                    ? new RunScenario(area ?? "Desert", boosts.ToArray())
+                    ? new RunScenario(area ?? "Desert", boosts.ToArray()) { TraceDeaths = opts.ContainsKey("trace-deaths") ? Console.Error : null }
                     : Scenario(opts.GetValueOrDefault("scenario", "run"));
                 if (scenario == null) { Console.Error.WriteLine("unknown scenario"); return 2; }
                 var trace = opts.ContainsKey("trace-allocations") ? new AllocationTrace() : null;
@@ -110,7 +112,7 @@ public static class Program
     // what each benchmark takes; a value that is not a number fails here rather than running the default
     static readonly Dictionary<string, string[]> Takes = new()
     {
-        ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "frame-ms", "trace-allocations", "boost" },
+        ["frames"] = new[] { "scenario", "area", "seconds", "seed", "size", "frame-ms", "trace-allocations", "trace-deaths", "boost" },
         ["scaling"] = new[] { "seconds", "seed" },
         ["render"] = new[] { "frames", "objects", "msaa" },
         ["soak"] = new[] { "minutes", "seed", "area" },

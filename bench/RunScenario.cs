@@ -43,6 +43,8 @@ public sealed class RunScenario : IBenchScenario
     int runKills;
     public float Distance => MathF.Max(best, LevelController.distance);
     public int BoostsUsed { get; private set; }
+    /// <summary>Where each death's last second goes, when asked for.</summary>
+    public TextWriter? TraceDeaths { get; init; }
 
     public int LivePooled => ObjectPooler.Instance?.LiveCount ?? 0;
     public int AreasVisited => visited.Count;
@@ -83,7 +85,8 @@ public sealed class RunScenario : IBenchScenario
         // a player who has seen the first-run tutorial: the warm-up is all run
         host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
         GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area, Boosts = boosts });
-        AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        var autoplay = AutoplayInput.Install(host.World, new GameAutoplayEyes(host.World));
+        if (TraceDeaths != null) host.World.AddSystem(SystemPhase.BeforeRender, new DeathTrace(TraceDeaths, autoplay));
         host.World.AddSystem(SystemPhase.BeforeRender, new DeathWatch(this));
         for (int i = 0; i < armed.Length; i++) armed[i] = true;
     }

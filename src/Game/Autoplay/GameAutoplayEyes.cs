@@ -20,6 +20,11 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
 {
     /// <summary>How far ahead (world units) things are worth looking at.</summary>
     public float LookAhead = 72f;
+    /// <summary>
+    /// At speed, at least this many seconds of run ahead: the planner's horizon, so a fast run does not
+    /// meet what it never saw while it is still in the air.
+    /// </summary>
+    public float LookSeconds = 2f;
     public float SwordReach = 2.6f;
 
     readonly World world;
@@ -125,7 +130,7 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             SlamWindow = slamWindow,
         };
 
-        float x0 = s.Position.X - 3f, x1 = s.Position.X + LookAhead;
+        float x0 = s.Position.X - 3f, x1 = s.Position.X + MathF.Max(LookAhead, scrollSpeed * LookSeconds);
         var obstacles = level.obstacles;
         for (int i = 0; i < obstacles.Count; i++)
         {

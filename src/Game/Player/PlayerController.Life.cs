@@ -118,6 +118,7 @@ public sealed partial class PlayerController
         samurai?.ResetPlayer(samurai.Transform.Position);
         armourState = 0;
         hud?.ArmourSet(0);
+        hud?.ClearPowerupHint();
         playerState = PlayerState.Idle;
         magnet?.RemoveMagnet();
         rocketPack?.SetActive(false);

@@ -91,7 +91,8 @@ public sealed partial class PlayerController
     {
         if (playerState == PlayerState.Dash) return;
         var body = Body;
-        isGrounded = isColliderGrounded;
+        // a contact while rising is a platform passed through or brushed from below, not a landing
+        isGrounded = body != null ? JumpRules.Stands(isColliderGrounded, body.Velocity.Y) : isColliderGrounded;
         if (!isGrounded && samurai != null && body != null)
         {
             // the ray starts inside the feet so that ground it already touches is found

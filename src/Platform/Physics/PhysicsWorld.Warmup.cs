@@ -16,11 +16,17 @@ public sealed partial class PhysicsWorld
     // touches with this many partners, and the world as many stand-in pairs as a busy scene has touching;
     // the next step books them (which grows the books) and they are taken out right after it. The
     // stand-ins push nothing and their keys are no collider's.
-    const int ContactRoom = 16;
+    // The books grow by doubling, so nine partners leave them the room for sixteen.
+    const int ContactRoom = 9;
     const int PairPoolRoom = 512;
     const int ShapeRoom = 512;
-    readonly JBody[] warmPartners = new JBody[ContactRoom];
-    readonly ulong[] warmKeys = new ulong[ContactRoom];
+    const int CrowdShapes = 32;
+    // Bodies take the partner groups in turn: a partner booked with every body of the game makes taking
+    // its stand-ins out cost more per pair than the pairs themselves.
+    const int PartnerGroups = 8;
+    readonly JBody[] warmPartners = new JBody[ContactRoom * PartnerGroups];
+    readonly ulong[] warmKeys = new ulong[ContactRoom * PartnerGroups];
+    int nextGroup;
     readonly List<ArbiterKey> warmPairs = new(PairPoolRoom);
     // a stack of touching bodies, twice a rag doll's parts: the simulation's books for bodies moving as one
     // grow the first time that many come together and part (the first death's fall would allocate)
@@ -43,7 +49,7 @@ public sealed partial class PhysicsWorld
     void WarmSimulation()
     {
         warmed = true;
-        for (int i = 0; i < ContactRoom; i++)
+        for (int i = 0; i < warmPartners.Length; i++)
         {
             var p = sim.CreateRigidBody();
             p.MotionType = MotionType.Kinematic;
@@ -55,17 +61,24 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
         // the shape tree books the room of shapes that left and grows that book when many leave at once
         // (an area reset switches off every coin and hazard): so many shapes come and go here
-        var crowd = sim.CreateRigidBody();
-        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
-        crowd.MotionType = MotionType.Static;
+        // (spread over a few bodies set apart: one body holding them all makes each shape's coming and going
+        // cost more, and bodies side by side would touch)
         var shapes = new RigidBodyShape[ShapeRoom];
+        var crowds = new JBody[ShapeRoom / CrowdShapes];
         for (int i = 0; i < shapes.Length; i++)
         {
+            ref var crowd = ref crowds[i / CrowdShapes];
+            if (crowd == null)
+            {
+                crowd = sim.CreateRigidBody();
+                crowd.Position = new JVector(-1e6f - i / CrowdShapes * 10f, 1e6f, 0f);
+                crowd.MotionType = MotionType.Static;
+            }
             shapes[i] = new BoxShape(1f);
             crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        sim.Remove(crowd);
+        for (int i = 0; i < shapes.Length; i++) crowds[i / CrowdShapes].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < crowds.Length; i++) sim.Remove(crowds[i]);
         // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
@@ -77,11 +90,10 @@ public sealed partial class PhysicsWorld
             warmBodies[i] = b;
         }
         WarmJoints();
-        if (awakeIslands?.GetValue(sim) is System.Collections.IList list and { } l && l.GetType().GetProperty("Capacity") is { } capacity)
-        {
-            if ((int)capacity.GetValue(l)! < AwakeIslandRoom) capacity.SetValue(l, AwakeIslandRoom);
-        }
-        else Log.Warning("Physics: the awake groups' list was not found; it grows on first use");
+        var awake = awakeIslands?.GetValue(sim);
+        var capacity = awake?.GetType().GetProperty("Capacity");
+        if (capacity == null) Log.Warning("Physics: the awake groups' list was not found; it grows on first use");
+        else if ((int)capacity.GetValue(awake)! < AwakeIslandRoom) capacity.SetValue(awake, AwakeIslandRoom);
         if (islandMembers == null) Log.Warning("Physics: a group's member set was not found; it grows on first use");
     }
 
@@ -117,7 +129,9 @@ public sealed partial class PhysicsWorld
     internal void WarmContacts(JBody b)
     {
         if (!warmed) WarmSimulation();
-        for (int i = 0; i < ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+        int first = nextGroup * ContactRoom;
+        nextGroup = (nextGroup + 1) % PartnerGroups;
+        for (int i = first; i < first + ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
         if (islandMembers?.GetValue(b.Island) is HashSet<JBody> members) members.EnsureCapacity(IslandRoom);
     }
 
@@ -136,7 +150,8 @@ public sealed partial class PhysicsWorld
             if (warmBodies[i] is { } b) sim.Remove(b);
             warmBodies[i] = null;
         }
-        for (int i = 0; i < warmPairs.Count; i++)
+        // newest first: measured cheaper than oldest first
+        for (int i = warmPairs.Count - 1; i >= 0; i--)
             if (sim.GetArbiter(warmPairs[i].Key1, warmPairs[i].Key2, out var arbiter)) sim.Remove(arbiter);
         warmPairs.Clear();
         // the partners sleep from now on, rather than falling asleep a second later, in the middle of a run

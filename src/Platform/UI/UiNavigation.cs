@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace SamuraiRun.Platform.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus over the buttons of one screen (the <see cref="Scope"/>): arrows, Tab or the
-/// pad's d-pad move it in the order the buttons were built, Enter or the pad's South button presses the
-/// focused one. The pointer still works as ever; focus shows as the button's hover look.
+/// Keyboard and gamepad focus over the buttons of one screen (the <see cref="Scope"/>): the arrows and the
+/// pad's d-pad move it to the nearest button that way (where there is none, in the order the buttons were
+/// built), Tab and the stick in that order; Enter or the pad's South button presses the focused one. The
+/// pointer still works as ever; focus shows as the button's hover look.
 /// </summary>
 public sealed class UiNavigation : IWorldSystem
 {
@@ -76,8 +79,13 @@ public sealed class UiNavigation : IWorldSystem
         if (scope == null || scope.IsDestroyed || !scope.ActiveInHierarchy) return;
         var input = world.Input;
         int move = 0;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) move = 1;
-        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) move = -1;
+        // screen direction of an arrow (y up), zero for none
+        Vector2 arrow = default;
+        if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DPadDown)) arrow = new Vector2(0f, -1f);
+        else if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) arrow = new Vector2(0f, 1f);
+        else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) arrow = new Vector2(1f, 0f);
+        else if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) arrow = new Vector2(-1f, 0f);
+        if (arrow != default) move = arrow.X + arrow.Y < 0f ? 1 : -1;
         else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
         // the stick moves one step each time it is pushed past half way
         int stick = StickStep(input.GetAxis(GamepadAxis.LeftY), input.GetAxis(GamepadAxis.LeftX));
@@ -92,6 +100,7 @@ public sealed class UiNavigation : IWorldSystem
         if (buttons.Count == 0) return;
         int at = focused;
         if (at < 0 || at >= buttons.Count || !Usable(buttons[at])) at = First(Usable);
+        else if (arrow != default) { int near = Nearest(at, arrow); at = near >= 0 ? near : Step(at, move); }
         else if (move != 0) at = Step(at, move);
         if (at < 0) return;
         if (at != focused) { var old = Focused; if (old != null) old.Focused = false; focused = at; buttons[at].Focused = true; }
@@ -130,6 +139,34 @@ public sealed class UiNavigation : IWorldSystem
         for (int i = 0; i < buttons.Count; i++) if (buttons[i].DefaultFocus && ok(buttons[i])) return i;
         for (int i = 0; i < buttons.Count; i++) if (ok(buttons[i])) return i;
         return -1;
+    }
+
+    /// <summary>
+    /// The usable button nearest to <paramref name="from"/> in an arrow's direction, straying sideways
+    /// counted double, so Right on a two-column screen crosses to the other column; -1 for none that way.
+    /// </summary>
+    int Nearest(int from, Vector2 dir)
+    {
+        if (!CentreOf(buttons[from], out var origin)) return -1;
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (i == from || !Usable(buttons[i]) || !CentreOf(buttons[i], out var c)) continue;
+            var d = c - origin;
+            float along = Vector2.Dot(d, dir), aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (along < 1f) continue;
+            float score = along + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    static bool CentreOf(UiButton b, out Vector2 centre)
+    {
+        var rect = b.GetComponent<UiRect>();
+        centre = rect != null ? rect.ScreenBox.Center : default;
+        return rect != null;
     }
 
     int Step(int from, int dir)

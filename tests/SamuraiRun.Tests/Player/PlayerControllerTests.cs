@@ -28,6 +28,25 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_platform_met_while_rising_gives_no_jump_back()
+    {
+        using var f = new SamuraiFixture(ground: false, startY: 5f);
+        f.Tap(Key.Space);
+        f.Step(2);
+        Assert.True(f.Samurai.rigidbody!.Velocity.Y > 1f);
+        // a platform whose top is a little above the feet: the physics lifts the body onto it as it passes
+        var plat = new SceneObject(f.Host.World, "Platform") { Layer = SamuraiTemplate.LayerPlatform };
+        plat.Transform.Position = f.Position + new Vector3(0f, 0.1f, 0f);
+        plat.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.5f, 4f);
+        f.Step(2);
+        Assert.Equal(2, f.Player.jumpCount);
+        Assert.False(f.Player.isGrounded);
+
+        // coming down on it is a landing
+        Assert.True(f.StepUntilGrounded(120));
+    }
+
+    [Fact]
     public void A_jump_pressed_in_the_landing_frame_is_a_ground_jump()
     {
         using var f = new SamuraiFixture();

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using SamuraiRun.Content.Data;
+using SamuraiRun.Game.Player;
 using SamuraiRun.Game.Progression;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
@@ -147,6 +148,9 @@ public class RunScreenTextTests(SharedRunScreens game) : IClassFixture<SharedRun
                 // a mission's description is made from its key with the target in it
                 if (t.GetComponentInParent<MissionPanel>() is { Mission: { } m })
                     Assert.Equal(m.ReadyToComplete ? m.StruckDescription : m.FormattedDescription, t.Text);
+                // a text naming keys has them written into its placeholders
+                else if (t.GetComponent<KeyHintLabel>() is { } hint)
+                    Assert.Equal(string.Format(table.Get(hint.key), Array.ConvertAll(hint.actions, a => (object)KeyHintLabel.NameOf(KeyBindings.KeyOf(a)))), t.Text);
                 else Assert.True(values.Contains(t.Text), screen.Name + "/" + t.Name + ": \"" + t.Text + "\" has no key in " + code);
                 var ui = UiService.For(f.Host.World);
                 var layout = t.Measure(ui.Fonts, ui.Icons);
@@ -154,6 +158,41 @@ public class RunScreenTextTests(SharedRunScreens game) : IClassFixture<SharedRun
                     screen.Name + "/" + t.Name + ": \"" + t.Text + "\" is cut off in " + code);
             }
             screen.SetPanelActive(false);
+        }
+    }
+
+    [Fact]
+    public void The_how_to_play_screen_names_the_keys_bound_now_in_the_player_s_language()
+    {
+        var f = game.Get();
+        var tutorial = f.Canvas.tutorial!;
+        var hints = new List<KeyHintLabel>();
+        tutorial.SceneObject.GetComponentsInChildren(hints, includeInactive: true);
+        string Text(string key) => hints.Find(h => h.key == key)!.Label!.Text;
+        Assert.True(TextLocalizer.SetLanguage("fr"));
+        try
+        {
+            tutorial.SetPanelActive(true);
+            f.Host.Step(2);
+            Assert.StartsWith("Espace, clic gauche", Text("tutorial.jump"));
+            Assert.Equal("Échap ou P met la course en pause.", Text("tutorial.pause"));
+
+            // moved while the screen shows, as from the pause's settings
+            Assert.True(KeyBindings.Bind(KeyBindings.Action.Jump, Key.W));
+            f.Host.Step(2);
+            Assert.StartsWith("W, clic gauche", Text("tutorial.jump"));
+            Assert.Contains("W et Maj ensemble", Text("tutorial.slam"));
+
+            KeyBindings.ResetToDefaults();
+            Assert.True(TextLocalizer.SetLanguage("en"));
+            f.Host.Step(2);
+            Assert.StartsWith("Space, left click", Text("tutorial.jump"));
+        }
+        finally
+        {
+            KeyBindings.ResetToDefaults();
+            TextLocalizer.SetLanguage("en");
+            tutorial.SetPanelActive(false);
         }
     }
 

@@ -45,4 +45,21 @@ public class PowerupTextTests
         Assert.Equal("Aimant ! Les pièces volent vers vous", hud.powerupHintText!.Label!.Text);
         Assert.Equal(0, Log.ExceptionCount);
     }
+
+    [Fact]
+    public void A_powerup_name_still_fading_when_the_run_ends_is_gone_from_the_next_run()
+    {
+        using var host = new HeadlessHost(5);
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
+        Assert.True(host.StepUntil(() => SamuraiRun.Game.Level.LevelController.Instance is { IsRunning: true }, 600));
+        var canvas = CanvasController.Instance!;
+        var hud = canvas.inGame!;
+        hud.PowerupHint(hud.magnetHint);
+        Assert.True(hud.powerupHintPanel!.SceneObject.ActiveSelf);
+
+        canvas.PlayAgain();
+        Assert.True(host.StepUntil(() => !GameController.Instance!.InTransition, 600));
+        Assert.False(hud.powerupHintPanel.SceneObject.ActiveSelf);
+    }
 }

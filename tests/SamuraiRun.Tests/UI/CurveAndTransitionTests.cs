@@ -171,4 +171,34 @@ public class NumberTextAndNavigationTests
         Assert.Equal(2, clicks.Count);
         Assert.False(a.Focused);
     }
+
+    // two columns, built a column at a time, as the settings screen's are
+    [Theory]
+    [InlineData("tl", Key.Right, "tr")]  // across, not to the next one built
+    [InlineData("tr", Key.Left, "tl")]
+    [InlineData("tl", Key.Down, "bl")]
+    [InlineData("br", Key.Up, "tr")]
+    [InlineData("bl", Key.Right, "br")]
+    [InlineData("tr", Key.Down, "br")]
+    [InlineData("bl", Key.Down, "tr")]   // nothing below: on in the order built
+    [InlineData("tl", Key.Left, "br")]   // nothing to the left: back in that order, round to the last
+    [InlineData("tl", Key.Tab, "bl")]    // Tab keeps the order built
+    public void Arrows_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string expected)
+    {
+        using var f = new UiFixture();
+        var nav = UiNavigation.For(f.Host.World);
+        var screen = UiFixture.Add<UiRect>("screen", f.Root, r => r.Stretch());
+        var all = new Dictionary<string, UiButton>();
+        void Make(string name, float x, float y) => all[name] = f.Control<UiButton>(name, new Vector2(x, y), new Vector2(500, 80), screen.Transform);
+        Make("tl", 600, 700);
+        Make("bl", 600, 560);
+        // the right column sits a little lower, as a heading above it pushes it down
+        Make("tr", 1300, 680);
+        Make("br", 1300, 540);
+        nav.Scope = screen.SceneObject;
+        f.Host.Step();
+        nav.SetFocus(all[from]);
+        f.Host.Input.Press(key); f.Host.Step(); f.Host.Input.Release(key); f.Host.Step();
+        Assert.Same(all[expected], nav.Focused);
+    }
 }

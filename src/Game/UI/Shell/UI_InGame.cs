@@ -174,6 +174,9 @@ public sealed class UI_InGame : BaseTransitionPanel
         powerupHintPanel.Hide();
     }
 
+    /// <summary>A new run starts without the last one's powerup name still fading out.</summary>
+    public void ClearPowerupHint() => powerupHintPanel?.SetPanelActive(false);
+
     public void Button_Pause() => CanvasController.Instance?.PauseGame();
 
     /// <summary>Where the first powerup badge sits and how far apart they are, in canvas units.</summary>
