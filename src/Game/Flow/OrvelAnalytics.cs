@@ -81,6 +81,10 @@ public sealed class OrvelAnalytics
         public float runArmoursAverage;
         public float runPowerupsAverage;
         public float runRevivesAverage;
+
+        public void Clear() =>
+            runCoinAverage = runDistanceAverage = runPlanetsAverage = runKillsAverage = runMagnetsAverage =
+                runDashesAverage = runFSwordsAverage = runArmoursAverage = runPowerupsAverage = runRevivesAverage = 0f;
     }
 
     static OrvelAnalytics? instance;
@@ -101,7 +105,7 @@ public sealed class OrvelAnalytics
     public static RunData CurrentRunData => Instance.currentRunData;
 
     public readonly List<RunData> runValues = new(MaxRuns + 1);
-    public CalcStats stats = new();
+    public readonly CalcStats stats = new();
     RunData currentRunData = new();
     RunData? spareRunData;
 
@@ -192,8 +196,10 @@ public sealed class OrvelAnalytics
 
     public void RecalculateStats()
     {
-        var s = new CalcStats();
+        // the averages are worked out again in place at each run's end
+        var s = stats;
         int n = runValues.Count;
+        s.Clear();
         if (n > 0)
         {
             long coins = 0, distance = 0, planets = 0, kills = 0, magnets = 0, dashes = 0, fSwords = 0, armours = 0, revives = 0;
@@ -213,7 +219,6 @@ public sealed class OrvelAnalytics
             s.runPowerupsAverage = Average(magnets + dashes + fSwords + armours, n);
             s.runRevivesAverage = Average(revives, n);
         }
-        stats = s;
     }
 
     const int BrokenRecordsLogged = 3;
