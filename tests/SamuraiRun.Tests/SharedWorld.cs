@@ -26,7 +26,8 @@ public abstract class SharedWorld<T> : IDisposable where T : class, IDisposable
         return held;
     }
 
-    void Drop()
+    /// <summary>Lets the next <see cref="Get"/> build afresh, for a world left in a state the next test cannot use.</summary>
+    protected void Drop()
     {
         held?.Dispose();
         held = null;

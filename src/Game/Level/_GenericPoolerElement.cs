@@ -32,6 +32,14 @@ public abstract class _GenericPoolerElement<T> where T : ObjectPoolerObject
     {
         if (templateLocationKnown || template == null || World.Current == null) return;
         templateLocationKnown = true;
+        // a copy already made (by this element or another of the same template) shows the authored
+        // values as well as a throw-away build does, and costs nothing more
+        if (instances is { Count: > 0 } && instances[0] is { } made)
+        {
+            if (made is T t) ReadTemplate(t);
+            templateLocation = made.location;
+            return;
+        }
         templateLocation = template.Peek(o =>
         {
             var proto = o.GetComponent<ObjectPoolerObject>();
@@ -52,7 +60,6 @@ public abstract class _GenericPoolerElement<T> where T : ObjectPoolerObject
         Transform p = pooler.Transform;
         instances = pooler._SetupPoolerObject(template.GetHashCode(), ref p, parentName);
         parent = p;
-        EnsureTemplateRead();
         int first = instances.Count;
         while (instances.Count < instanceStartCount)
         {
@@ -60,10 +67,12 @@ public abstract class _GenericPoolerElement<T> where T : ObjectPoolerObject
             if (copy == null) break;
             instances.Add(copy);
         }
+        EnsureTemplateRead();
         if (instances.Count == first) return;
         // the copies' bodies and colliders are built now, while they are awake, and kept while they wait
         pooler.World.Physics.BuildPending();
-        for (int i = first; i < instances.Count; i++) instances[i].SceneObject.SetActive(false);
+        // newest first: the world's books of live colliders and bodies then give each one back from their end
+        for (int i = instances.Count - 1; i >= first; i--) instances[i].SceneObject.SetActive(false);
     }
 
     /// <summary>The first free copy, activated; with <paramref name="createNewIfNeeded"/> the pool grows when none is free.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace SamuraiRun.Platform;
@@ -27,7 +28,7 @@ public sealed class ExecutionOrder
 /// <summary>What the world needs to know about a component type, worked out once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
-    static readonly Dictionary<Type, ComponentTypeInfo> cache = new();
+    static readonly ConcurrentDictionary<Type, ComponentTypeInfo> cache = new();
 
     public readonly bool HasPhysicsStep;
     public readonly bool HasUpdate;
@@ -48,14 +49,9 @@ internal sealed class ComponentTypeInfo
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    public static ComponentTypeInfo Of(Type t)
-    {
-        lock (cache)
-        {
-            if (!cache.TryGetValue(t, out var info)) cache[t] = info = new ComponentTypeInfo(t);
-            return info;
-        }
-    }
+    // asked for every component made, so a known type is read without taking a lock
+    public static ComponentTypeInfo Of(Type t) =>
+        cache.TryGetValue(t, out var info) ? info : cache.GetOrAdd(t, static k => new ComponentTypeInfo(k));
 }
 
 /// <summary>

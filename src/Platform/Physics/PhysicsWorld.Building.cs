@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(RigidBody b)
     {
-        if (!bodies.Remove(b)) return;
+        if (!RemoveNewestFirst(bodies, b)) return;
         for (int i = b.colliders.Count - 1; i >= 0; i--) Detach(b.colliders[i]);
         // the body is parked, not removed, so its joints are not dropped for us
         for (int i = 0; i < joints.Count; i++)
@@ -47,6 +47,19 @@ public sealed partial class PhysicsWorld
             if (!parkedBodies.Contains(b)) parkedBodies.Add(b);
         }
         structureDirty = true;
+    }
+
+    // Pools switch off each copy right after building it, so what leaves is mostly what came last:
+    // searched from the end, a load of many copies does not cost the square of their number.
+    static bool RemoveNewestFirst<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     internal void ForgetBody(RigidBody b)
@@ -68,7 +81,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c.registered) return;
         c.registered = false;
-        colliders.Remove(c);
+        RemoveNewestFirst(colliders, c);
         Detach(c);
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -19,6 +20,7 @@ public sealed partial class PhysicsWorld
     const int ContactRoom = 9;
     const int PairPoolRoom = 512;
     const int ShapeRoom = 512;
+    const int CrowdShapes = 32;
     // Bodies take the partner groups in turn: a partner booked with every body of the game makes taking
     // its stand-ins out cost more per pair than the pairs themselves.
     const int PartnerGroups = 8;
@@ -32,6 +34,15 @@ public sealed partial class PhysicsWorld
     readonly JBody?[] warmBodies = new JBody?[WarmStack];
 
     bool warmed;
+
+    // Bodies moving as one share a set of members that starts with room for three and grows when a
+    // fourth joins (a coin falling on a trooper already on a crate), and the step keeps a list of the
+    // awake groups that grows with their count. Neither book can be reached through the simulation's
+    // own calls, so each is given its room directly: each new body's group, and the list once.
+    const int IslandRoom = 16;
+    const int AwakeIslandRoom = 64;
+    static readonly FieldInfo? islandMembers = typeof(Jitter2.Collision.Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    static readonly FieldInfo? awakeIslands = typeof(JWorld).GetField("islandRanges", BindingFlags.Instance | BindingFlags.NonPublic);
 
     // Done with the first body rather than with the world: a world that never simulates anything (menus,
     // most tests) skips it, and a game still does it while loading, where its first bodies are built.
@@ -50,17 +61,24 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < PairPoolRoom; i++) StandIn(warmKeys[0], first + (ulong)i, warmPartners[0], warmPartners[1]);
         // the shape tree books the room of shapes that left and grows that book when many leave at once
         // (an area reset switches off every coin and hazard): so many shapes come and go here
-        var crowd = sim.CreateRigidBody();
-        crowd.Position = new JVector(-1e6f, 1e6f, 0f);
-        crowd.MotionType = MotionType.Static;
+        // (spread over a few bodies set apart: one body holding them all makes each shape's coming and going
+        // cost more, and bodies side by side would touch)
         var shapes = new RigidBodyShape[ShapeRoom];
+        var crowds = new JBody[ShapeRoom / CrowdShapes];
         for (int i = 0; i < shapes.Length; i++)
         {
+            ref var crowd = ref crowds[i / CrowdShapes];
+            if (crowd == null)
+            {
+                crowd = sim.CreateRigidBody();
+                crowd.Position = new JVector(-1e6f - i / CrowdShapes * 10f, 1e6f, 0f);
+                crowd.MotionType = MotionType.Static;
+            }
             shapes[i] = new BoxShape(1f);
             crowd.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        for (int i = 0; i < shapes.Length; i++) crowd.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        sim.Remove(crowd);
+        for (int i = 0; i < shapes.Length; i++) crowds[i / CrowdShapes].RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < crowds.Length; i++) sim.Remove(crowds[i]);
         // and real touches, far away, so the step's own way of finding new pairs and joining bodies has run once
         for (int i = 0; i < warmBodies.Length; i++)
         {
@@ -72,6 +90,11 @@ public sealed partial class PhysicsWorld
             warmBodies[i] = b;
         }
         WarmJoints();
+        var awake = awakeIslands?.GetValue(sim);
+        var capacity = awake?.GetType().GetProperty("Capacity");
+        if (capacity == null) Log.Warning("Physics: the awake groups' list was not found; it grows on first use");
+        else if ((int)capacity.GetValue(awake)! < AwakeIslandRoom) capacity.SetValue(awake, AwakeIslandRoom);
+        if (islandMembers == null) Log.Warning("Physics: a group's member set was not found; it grows on first use");
     }
 
     // The simulation's code for joints (its constraint books, their sorting, switching joints off and
@@ -109,6 +132,7 @@ public sealed partial class PhysicsWorld
         int first = nextGroup * ContactRoom;
         nextGroup = (nextGroup + 1) % PartnerGroups;
         for (int i = first; i < first + ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+        if (islandMembers?.GetValue(b.Island) is HashSet<JBody> members) members.EnsureCapacity(IslandRoom);
     }
 
     void StandIn(ulong key1, ulong key2, JBody a, JBody b)

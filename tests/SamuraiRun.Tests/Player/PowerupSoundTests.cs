@@ -8,15 +8,49 @@ using SamuraiRun.Platform.Audio;
 
 namespace SamuraiRun.Tests.Player;
 
-/// <summary>Each powerup is heard as it starts and as it ends, in the real game with its real sounds.</summary>
-public class PowerupSoundTests
+/// <summary>
+/// One running game with the real sounds, which the powerup cases take in turn: each waits for its
+/// powerup's end, so the next starts from a plain run. A samurai found dead or out of the run is booted afresh.
+/// </summary>
+public sealed class SoundedRun : SharedWorld<HeadlessHost>
 {
-    sealed class Heard : IAudioPlayObserver
+    public sealed class Heard : IAudioPlayObserver
     {
         public readonly List<string> Names = new();
         public void OnPlayed(in AudioPlayRecord record) => Names.Add(record.Clip.Name);
     }
 
+    public SoundLibrary Sounds { get; } = SoundLibrary.Create();
+    public Heard Played { get; } = new();
+
+    static bool Running() => LevelController.Instance is { IsRunning: true }
+        && PlayerController.Instance is { playerState: PlayerController.PlayerState.Running }
+        && GameController.Instance is { InTransition: false };
+
+    public HeadlessHost Run()
+    {
+        var host = Get("sounded run", Boot);
+        if (Running()) return host;
+        Drop();
+        return Get("sounded run", Boot);
+    }
+
+    HeadlessHost Boot()
+    {
+        var host = new HeadlessHost(5);
+        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
+        // as the desktop program does: the sounds' rig first, outside the loading scene
+        AudioRig.Build(host.World, Sounds);
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert", Sounds = Sounds });
+        AudioSystem.Of(host.World).AddObserver(Played);
+        Assert.True(host.StepUntil(Running, 3000));
+        return host;
+    }
+}
+
+/// <summary>Each powerup is heard as it starts and as it ends, in the real game with its real sounds.</summary>
+public class PowerupSoundTests(SoundedRun game) : IClassFixture<SoundedRun>
+{
     public enum Kind { Dash, Magnet, FlameSword, Armour }
 
     [Theory]
@@ -26,16 +60,9 @@ public class PowerupSoundTests
     [InlineData(Kind.Armour)]
     public void A_powerup_plays_its_sound_as_it_starts_and_as_it_ends(Kind kind)
     {
-        using var host = new HeadlessHost(5);
-        host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-        var s = SoundLibrary.Create();
-        // as the desktop program does: the sounds' rig first, outside the loading scene
-        AudioRig.Build(host.World, s);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert", Sounds = s });
-        var heard = new Heard();
-        AudioSystem.Of(host.World).AddObserver(heard);
-        Assert.True(host.StepUntil(() => LevelController.Instance is { IsRunning: true } && PlayerController.Instance is { playerState: PlayerController.PlayerState.Running }
-            && GameController.Instance is { InTransition: false }, 3000));
+        var host = game.Run();
+        var s = game.Sounds;
+        var heard = game.Played;
         var player = PlayerController.Instance!;
         // nothing in the way while it plays out
         player.invincibleTime = 30f;
