@@ -85,8 +85,8 @@ public sealed class UiNavigation : IWorldSystem
         else if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) arrow = new Vector2(0f, 1f);
         else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) arrow = new Vector2(1f, 0f);
         else if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) arrow = new Vector2(-1f, 0f);
-        // down and right go on in the order built, up and left back (arrow is y up)
-        if (arrow != default) move = arrow.X - arrow.Y > 0f ? 1 : -1;
+        // down and right step forward in the order built, up and left back
+        if (arrow != default) move = arrow.X > 0f || arrow.Y < 0f ? 1 : -1;
         else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
         // the stick moves one step each time it is pushed past half way
         int stick = StickStep(input.GetAxis(GamepadAxis.LeftY), input.GetAxis(GamepadAxis.LeftX));
@@ -156,8 +156,7 @@ public sealed class UiNavigation : IWorldSystem
             if (i == from || !Usable(buttons[i]) || !CentreOf(buttons[i], out var c)) continue;
             var d = c - origin;
             float along = Vector2.Dot(d, dir), aside = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // more aside than along is not that way: below-left of a button is not below it
-            if (along < 1f || aside > along) continue;
+            if (along < 1f) continue;
             float score = along + 2f * aside;
             if (score < bestScore) { bestScore = score; best = i; }
         }
