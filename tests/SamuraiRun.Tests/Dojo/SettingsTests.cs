@@ -3,6 +3,7 @@ using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Tests.Dojo;
 
@@ -37,6 +38,28 @@ public class SettingsTests
         Assert.Equal(Key.LeftShift, KeyBindings.KeyOf(KeyBindings.Action.Attack));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_back_button_clears_every_row_and_all_lie_inside_the_window(int width, int height)
+    {
+        using var d = new DojoStartTests.Dojo();
+        d.Host.Input.ScreenWidth = width;
+        d.Host.Input.ScreenHeight = height;
+        d.Canvas.OpenSettings();
+        d.Host.Step(20);
+        var screen = (UI_Settings)d.Canvas.settings!;
+        var back = screen.backButton!.GetComponent<UiRect>()!.ScreenBox;
+        foreach (var row in screen.rowButtons)
+        {
+            var box = row!.GetComponent<UiRect>()!.ScreenBox;
+            bool apart = box.YMax <= back.Y || back.YMax <= box.Y || box.XMax <= back.X || back.XMax <= box.X;
+            Assert.True(apart, row.Name + " at " + box + " runs under the back button at " + back);
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, row.Name + " at " + box + " leaves the window");
+        }
+    }
+
     [Fact]
     public void Settings_and_a_remapped_jump_survive_a_restart_and_the_samurai_jumps_on_the_new_key()
     {
@@ -57,6 +80,8 @@ public class SettingsTests
                 d.Host.Step();
                 d.Tap(Key.W);
                 Assert.Equal(Key.W, KeyBindings.KeyOf(KeyBindings.Action.Jump));
+                Assert.Equal("W / Sud", screen.valueTexts[(int)UI_Settings.Row.Jump]!.Text);
+                Assert.Equal("P / Démarrer", screen.valueTexts[(int)UI_Settings.Row.Pause]!.Text);
                 d.Host.Step(90);
             }
             using (var d = new DojoStartTests.Dojo(backend: new FilePreferenceBackend(file)))
