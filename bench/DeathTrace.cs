@@ -14,7 +14,7 @@ public sealed class DeathTrace : IWorldSystem
 {
     struct Row
     {
-        public float Time, Distance, Scroll, Y, Vy;
+        public float Time, Distance, Scroll, X, Y, Vy;
         public bool Grounded, Safe, Jump, Attack;
         public int Jumps;
         public PlayerController.PlayerState State;
@@ -45,7 +45,7 @@ public sealed class DeathTrace : IWorldSystem
             rows[next % Kept] = new Row
             {
                 Time = world.Time.Time, Distance = LevelController.distance, Scroll = LevelController.scrollSpeed,
-                Y = b.Min.Y, Vy = player.samurai?.rigidbody?.Velocity.Y ?? 0f, Grounded = player.isGrounded,
+                X = player.Transform.Position.X - (player.samurai?.Transform.Position.X ?? 0f), Y = b.Min.Y, Vy = player.samurai?.rigidbody?.Velocity.Y ?? 0f, Grounded = player.isGrounded,
                 Jumps = player.jumpCount, State = player.playerState, Safe = autoplay.Planner.LastSafe,
                 Jump = autoplay.Last.Jump, Attack = autoplay.Last.Attack,
             };
@@ -78,9 +78,9 @@ public sealed class DeathTrace : IWorldSystem
         for (int i = Math.Max(0, next - Kept); i < next; i++)
         {
             var r = rows[i % Kept];
-            output.WriteLine(string.Format(inv, "  t {0:0.000} d {1:0.0} v {2:0.0} y {3:0.00} vy {4:0.00} g {5} j {6} {7} safe {8} {9}{10}",
+            output.WriteLine(string.Format(inv, "  t {0:0.000} d {1:0.0} v {2:0.0} home {11:0.00} y {3:0.00} vy {4:0.00} g {5} j {6} {7} safe {8} {9}{10}",
                 r.Time, r.Distance, r.Scroll, r.Y, r.Vy, r.Grounded ? 1 : 0, r.Jumps, r.State, r.Safe ? 1 : 0,
-                r.Jump ? "J" : "-", r.Attack ? "A" : "-"));
+                r.Jump ? "J" : "-", r.Attack ? "A" : "-", r.X));
         }
     }
 }

@@ -145,6 +145,7 @@ public static class DojoScreens
         label.Bold = true;
         label.Align = TextAlign.Center;
         label.Color = PriceInk;
+        panel.lockedInk = UiKit.Cream;
         panel.priceLabel = label;
         return panel;
     }

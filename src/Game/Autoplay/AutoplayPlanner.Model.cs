@@ -197,6 +197,8 @@ public sealed partial class AutoplayPlanner
             if (s.SwordLeft > 0f && !s.Slamming) s.SwordLeft -= dt;
             if (s.Y > rules.Ceiling && v > 0f) s.Y = rules.Ceiling;
             s.Vy = v;
+            // each moment past what the level has laid out, in the air with no jump left to answer it
+            if (j >= knownFrames && !s.Grounded && s.JumpCount >= rules.Jumps.Max) s.Score -= UnknownAirCost * dt;
         }
         // ending in the air with no jump left, or up on a platform, leaves little to answer with
         if (!s.Grounded && s.JumpCount >= rules.Jumps.Max) s.Score -= 0.6f;

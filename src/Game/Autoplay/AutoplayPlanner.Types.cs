@@ -70,6 +70,11 @@ public struct MoveRules
     public float AttackCooldown;
     /// <summary>Seconds after the last moment with no button held in which both buttons read as a slam.</summary>
     public float SlamWindow;
+    /// <summary>
+    /// How far ahead of the samurai the level has laid out its run, world units; what lies beyond is not
+    /// there to be seen yet. 0 when all of the horizon is known.
+    /// </summary>
+    public float KnownAhead;
 }
 
 /// <summary>The buttons the autoplay holds this frame.</summary>

@@ -20,6 +20,11 @@ public sealed partial class AutoplayPlanner
     public float MarginY = 0.12f;
     /// <summary>The room of the last-ditch pass, when nothing survives with the careful one.</summary>
     public float TightMargin = 0.04f;
+    /// <summary>
+    /// What a second in the air with no jump left costs a schedule where the run ahead is still unknown:
+    /// at speed the level lays out less than the horizon, and what comes next may need that jump.
+    /// </summary>
+    public float UnknownAirCost = 3f;
     public float Step = 1f / 60f;
     /// <summary>At most this many simulated frames per decision.</summary>
     public int FrameBudget = 30000;
@@ -61,7 +66,7 @@ public sealed partial class AutoplayPlanner
 
     // the decision in progress
     SeenBox[] boxes = new SeenBox[MaxBoxes];
-    int boxCount, frames, budget;
+    int boxCount, frames, knownFrames, budget;
     float scroll, bodyX0, bodyX1, centerX, height, pad, padY;
     bool careful;
     MoveRules rules;
@@ -93,6 +98,7 @@ public sealed partial class AutoplayPlanner
         bodyX0 = s.Position.X - s.HalfWidth;
         bodyX1 = s.Position.X + s.HalfWidth;
         frames = Math.Clamp((int)(Horizon / Step), 8, MaxFrames);
+        knownFrames = r.KnownAhead > 0f && scroll > 0f ? Math.Clamp((int)(r.KnownAhead / scroll / Step), 1, frames) : frames;
         boxCount = Math.Min(seen.Length, MaxBoxes);
         seen[..boxCount].CopyTo(boxes);
 

@@ -128,6 +128,8 @@ public sealed class GameAutoplayEyes : IAutoplayEyes, IShipEyes
             SwordRadius = swordRadius,
             AttackCooldown = player.attackCooldown,
             SlamWindow = slamWindow,
+            // the level lays out each stretch of ground, with what stands on it, once it nears this bound
+            KnownAhead = MathF.Max(1f, LevelController.rightBound - s.Position.X),
         };
 
         float x0 = s.Position.X - 3f, x1 = s.Position.X + MathF.Max(LookAhead, scrollSpeed * LookSeconds);

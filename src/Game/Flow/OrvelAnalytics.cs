@@ -81,6 +81,10 @@ public sealed class OrvelAnalytics
         public float runArmoursAverage;
         public float runPowerupsAverage;
         public float runRevivesAverage;
+
+        public void Clear() =>
+            runCoinAverage = runDistanceAverage = runPlanetsAverage = runKillsAverage = runMagnetsAverage =
+                runDashesAverage = runFSwordsAverage = runArmoursAverage = runPowerupsAverage = runRevivesAverage = 0f;
     }
 
     static OrvelAnalytics? instance;
@@ -100,8 +104,8 @@ public sealed class OrvelAnalytics
 
     public static RunData CurrentRunData => Instance.currentRunData;
 
-    public readonly List<RunData> runValues = new();
-    public CalcStats stats = new();
+    public readonly List<RunData> runValues = new(MaxRuns + 1);
+    public readonly CalcStats stats = new();
     RunData currentRunData = new();
     RunData? spareRunData;
 
@@ -113,8 +117,10 @@ public sealed class OrvelAnalytics
         var a = Instance;
         if (a.currentRunData.viable)
         {
-            AddRunValue(a.currentRunData);
-            a.currentRunData = new RunData();
+            // once the history is full, the run it forgets becomes the next run's record
+            var next = AddRunValue(a.currentRunData) ?? new RunData();
+            next.Clear();
+            a.currentRunData = next;
             return;
         }
         // a run that counts for nothing (a restart without a result) swaps with a spare record, so the
@@ -125,12 +131,19 @@ public sealed class OrvelAnalytics
         a.currentRunData = spare;
     }
 
-    public static void AddRunValue(RunData run)
+    /// <summary>Adds a finished run to the history; returns the oldest run it forgot to make room, if any.</summary>
+    public static RunData? AddRunValue(RunData run)
     {
         var list = Instance.runValues;
         list.Add(run);
-        while (list.Count > MaxRuns) list.RemoveAt(0);
+        RunData? dropped = null;
+        while (list.Count > MaxRuns)
+        {
+            dropped = list[0];
+            list.RemoveAt(0);
+        }
         SetRunValuesDirty();
+        return dropped;
     }
 
     public static void SetRunValuesDirty()
@@ -183,8 +196,10 @@ public sealed class OrvelAnalytics
 
     public void RecalculateStats()
     {
-        var s = new CalcStats();
+        // the averages are worked out again in place at each run's end
+        var s = stats;
         int n = runValues.Count;
+        s.Clear();
         if (n > 0)
         {
             long coins = 0, distance = 0, planets = 0, kills = 0, magnets = 0, dashes = 0, fSwords = 0, armours = 0, revives = 0;
@@ -204,7 +219,6 @@ public sealed class OrvelAnalytics
             s.runPowerupsAverage = Average(magnets + dashes + fSwords + armours, n);
             s.runRevivesAverage = Average(revives, n);
         }
-        stats = s;
     }
 
     const int BrokenRecordsLogged = 3;

@@ -38,6 +38,8 @@ public sealed class RunMoments : Component
     protected override void OnCreate()
     {
         World.SetService(this);
+        // made now rather than at the first cut, which would book it mid-run
+        HitStop.Of(World);
         flashMaterial = new Material(flashColor, "hazard flash") { EmissionColor = flashColor.Scaled(0.8f), Unlit = true };
         flashMaterial.OutlineColor = Color.White;
     }

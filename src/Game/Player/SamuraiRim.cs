@@ -1,4 +1,5 @@
 using SamuraiRun.Game.Level;
+using SamuraiRun.Game.Space;
 using SamuraiRun.Platform;
 
 namespace SamuraiRun.Game.Player;
@@ -35,11 +36,13 @@ public sealed class SamuraiRim : Component
         var rim = Pick(rimByArea, i, Material.DefaultHighlight);
         float rimStrength = Pick(rimStrengthByArea, i, Material.DefaultRimStrength);
         var glow = Pick(glowByArea, i, Color.Black);
+        // the beam draws it up into the ship's hull, which should swallow it rather than show it through
+        bool inFront = !(ShipController.Instance is { pickingUpPlayer: true });
         for (int r = 0; r < renderers.Count; r++)
         {
             var m = renderers[r].Material;
             if (m == null || m.OutlineWidth <= 0f) continue;
-            renderers[r].InFront = true;
+            renderers[r].InFront = inFront;
             m.OutlineColor = colour;
             m.OutlineWidth = outlineWidth;
             m.HighlightColor = rim;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -33,6 +34,15 @@ public sealed partial class PhysicsWorld
     readonly JBody?[] warmBodies = new JBody?[WarmStack];
 
     bool warmed;
+
+    // Bodies moving as one share a set of members that starts with room for three and grows when a
+    // fourth joins (a coin falling on a trooper already on a crate), and the step keeps a list of the
+    // awake groups that grows with their count. Neither book can be reached through the simulation's
+    // own calls, so each is given its room directly: each new body's group, and the list once.
+    const int IslandRoom = 16;
+    const int AwakeIslandRoom = 64;
+    static readonly FieldInfo? islandMembers = typeof(Jitter2.Collision.Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    static readonly FieldInfo? awakeIslands = typeof(JWorld).GetField("islandRanges", BindingFlags.Instance | BindingFlags.NonPublic);
 
     // Done with the first body rather than with the world: a world that never simulates anything (menus,
     // most tests) skips it, and a game still does it while loading, where its first bodies are built.
@@ -80,6 +90,11 @@ public sealed partial class PhysicsWorld
             warmBodies[i] = b;
         }
         WarmJoints();
+        var awake = awakeIslands?.GetValue(sim);
+        var capacity = awake?.GetType().GetProperty("Capacity");
+        if (capacity == null) Log.Warning("Physics: the awake groups' list was not found; it grows on first use");
+        else if ((int)capacity.GetValue(awake)! < AwakeIslandRoom) capacity.SetValue(awake, AwakeIslandRoom);
+        if (islandMembers == null) Log.Warning("Physics: a group's member set was not found; it grows on first use");
     }
 
     // The simulation's code for joints (its constraint books, their sorting, switching joints off and
@@ -117,6 +132,7 @@ public sealed partial class PhysicsWorld
         int first = nextGroup * ContactRoom;
         nextGroup = (nextGroup + 1) % PartnerGroups;
         for (int i = first; i < first + ContactRoom; i++) StandIn(warmKeys[i], b.RigidBodyId, warmPartners[i], b);
+        if (islandMembers?.GetValue(b.Island) is HashSet<JBody> members) members.EnsureCapacity(IslandRoom);
     }
 
     void StandIn(ulong key1, ulong key2, JBody a, JBody b)

@@ -85,7 +85,8 @@ public sealed class UiNavigation : IWorldSystem
         else if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DPadUp)) arrow = new Vector2(0f, 1f);
         else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DPadRight)) arrow = new Vector2(1f, 0f);
         else if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DPadLeft)) arrow = new Vector2(-1f, 0f);
-        if (arrow != default) move = arrow.X + arrow.Y < 0f ? 1 : -1;
+        // down and right step forward in the order built, up and left back
+        if (arrow != default) move = arrow.X > 0f || arrow.Y < 0f ? 1 : -1;
         else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
         // the stick moves one step each time it is pushed past half way
         int stick = StickStep(input.GetAxis(GamepadAxis.LeftY), input.GetAxis(GamepadAxis.LeftX));

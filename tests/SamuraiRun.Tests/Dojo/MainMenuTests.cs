@@ -81,6 +81,24 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Enter_on_a_planet_s_price_pays_it_and_the_run_starts_there()
+    {
+        using var d = new DojoStartTests.Dojo(prefs: p => p.SetInt(AreaDatabase.VISITED_NAME + (int)AreaType.Industry, 1));
+        d.Game.coins = 1600;
+        d.Canvas.OpenAreas();
+        d.Host.Step(30);
+        var nav = UiNavigation.For(d.Host.World);
+        var areas = (UI_Areas)d.Canvas.area!;
+        var industry = areas.panels.Find(p => p.Area!.type == AreaType.Industry)!;
+        Assert.Same(areas.panels.Find(p => p.Area!.type == AreaType.Desert)!.buyButton, nav.Focused);
+        d.Tap(Key.Right);
+        Assert.Same(industry.buyButton, nav.Focused);
+        d.Tap(Key.Enter);
+        Assert.Equal(100, d.Game.coins);
+        Assert.True(d.Host.StepUntil(() => LevelController.Instance is { IsRunning: true } && AreaController.Instance!.CurrentArea == industry.Area, 600));
+    }
+
+    [Fact]
     public void Tab_visits_every_shown_button_of_the_menu_and_skips_the_hidden_ones()
     {
         using var d = new DojoStartTests.Dojo();

@@ -57,6 +57,8 @@ public class SettingsTests
                 d.Host.Step();
                 d.Tap(Key.W);
                 Assert.Equal(Key.W, KeyBindings.KeyOf(KeyBindings.Action.Jump));
+                Assert.Equal("W / Sud", screen.valueTexts[(int)UI_Settings.Row.Jump]!.Text);
+                Assert.Equal("P / Démarrer", screen.valueTexts[(int)UI_Settings.Row.Pause]!.Text);
                 d.Host.Step(90);
             }
             using (var d = new DojoStartTests.Dojo(backend: new FilePreferenceBackend(file)))

@@ -174,6 +174,30 @@ public class RunStatisticsTests
         Assert.Equal(2, OrvelAnalytics.GetRunValues()[0].distance);
     }
 
+    // with a full history, the forgotten run's record is taken for the next run: it must start clean and
+    // the finished runs must keep their own values
+    [Fact]
+    public void Runs_ended_with_a_full_history_keep_their_values_and_the_next_run_starts_clean()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 1; i <= 30; i++) OrvelAnalytics.AddRunValue(Run(distance: i));
+        for (int d = 100; d <= 101; d++)
+        {
+            var run = OrvelAnalytics.CurrentRunData;
+            run.viable = true;
+            run.distance = d;
+            run.kills = 3;
+            OrvelAnalytics.PushCurrentData();
+        }
+        var history = OrvelAnalytics.GetRunValues();
+        Assert.Equal(30, history.Count);
+        Assert.Equal(new[] { 3, 100, 101 }, new[] { history[0].distance, history[^2].distance, history[^1].distance });
+        var next = OrvelAnalytics.CurrentRunData;
+        Assert.DoesNotContain(next, history);
+        Assert.Equal("0;0;1;0;0;0;0;0;0", next.ToString());
+        Assert.False(next.viable);
+    }
+
     [Fact]
     public void The_history_loads_from_the_store_on_first_use()
     {

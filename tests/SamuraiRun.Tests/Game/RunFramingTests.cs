@@ -11,14 +11,14 @@ namespace SamuraiRun.Tests.Game;
 /// <summary>What the run's camera keeps in view at the window shapes players use.</summary>
 public class RunFramingTests
 {
-    static HeadlessHost Run(int width, int height)
+    static HeadlessHost Run(int width, int height, string area = "Desert")
     {
         var host = new HeadlessHost(5);
         host.Input.ScreenWidth = width;
         host.Input.ScreenHeight = height;
         // straight into the run, without the how-to-play screen
         host.World.Prefs.SetInt(GameController.TUTORIAL_NAME, 0);
-        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = "Desert" });
+        GameStartup.BuildWorld(host.World, new GameLaunch { StartArea = area });
         bool started = host.StepUntil(() => LevelController.distance > 5f && PlayerController.Instance is { IsDead: false }, 1800);
         Assert.True(started, "distance " + LevelController.distance + " player " + PlayerController.Instance?.playerState);
         // the ship that dropped the samurai has gone
@@ -81,10 +81,13 @@ public class RunFramingTests
         Assert.InRange(cam.WorldToScreenPoint(figure.Max).Y, 0f, height);
     }
 
-    [Fact]
-    public void A_fallen_samurai_stays_whole_on_screen_while_its_rag_doll_slides()
+    [Theory]
+    [InlineData("Desert")]
+    [InlineData("Industry")]
+    [InlineData("City")]
+    public void A_fallen_samurai_stays_whole_on_screen_while_its_rag_doll_slides(string area)
     {
-        using var host = Run(1280, 720);
+        using var host = Run(1280, 720, area);
         var player = PlayerController.Instance!;
         // nobody plays: the first hazard ends the run
         Assert.True(host.StepUntil(() => player.IsDead, 60 * 60));
@@ -96,6 +99,10 @@ public class RunFramingTests
             var left = cam.WorldToScreenPoint(new Vector3(figure.Min.X, figure.Center.Y, 0f));
             var right = cam.WorldToScreenPoint(new Vector3(figure.Max.X, figure.Center.Y, 0f));
             Assert.True(left.X >= 0f && right.X <= 1280f, "rag doll from " + left.X.ToString("0") + " to " + right.X.ToString("0") + " px");
+            // lying on the ground, not sunk through it or thrown off the top
+            var low = cam.WorldToScreenPoint(new Vector3(figure.Center.X, figure.Min.Y, 0f));
+            var high = cam.WorldToScreenPoint(new Vector3(figure.Center.X, figure.Max.Y, 0f));
+            Assert.True(low.Y >= 0f && high.Y <= 720f && figure.Max.Y > 0.2f, "rag doll from " + low.Y.ToString("0") + " to " + high.Y.ToString("0") + " px up");
         }
     }
 }

@@ -59,4 +59,40 @@ public class FirstContactAllocationTests
         Assert.True(log.Enters - enters >= blocks.Count - 4, name + ": the runner landed on every block");
         Assert.Equal(0L, allocated);
     }
+    // Boxes falling into piles: each pile's bodies come together as one moving group of five, more than a
+    // fresh group has room for. The first pile settles before the measure; the others are new groups.
+    [Fact]
+    public void Bodies_piling_into_new_groups_allocate_nothing_once_the_world_is_warm()
+    {
+        using var host = new HeadlessHost();
+        const int Piles = 6, PerPile = 5;
+        Make.Box("floor", new Vector3(Piles * 10f / 2f, -0.5f, 0), new Vector3(Piles * 10f + 10f, 1, 4), layer: 10);
+        var boxes = new List<RigidBody>();
+        for (int p = 0; p < Piles; p++)
+            for (int k = 0; k < PerPile; k++)
+            {
+                var o = Make.Box("box" + p + "-" + k, new Vector3(p * 10f, 50f + k * 1.5f, 0), Vector3.One, layer: 11);
+                var b = Make.Body(o, gravity: false);
+                boxes.Add(b);
+            }
+        host.Step();
+
+        void Drop(int p)
+        {
+            for (int k = 0; k < PerPile; k++)
+            {
+                var b = boxes[p * PerPile + k];
+                b.Transform.Position = new Vector3(p * 10f, 0.5f + k * 1.2f, 0);
+                b.AffectedByGravity = true;
+            }
+            for (int f = 0; f < 90; f++) host.Step();
+        }
+
+        Drop(0);
+        long allocated = Allocation.Of(() => { for (int p = 1; p < Piles; p++) Drop(p); });
+
+        for (int p = 1; p < Piles; p++)
+            Assert.True(boxes[p * PerPile + PerPile - 1].Transform.Position.Y > 3f, "pile " + p + " stands");
+        Assert.Equal(0L, allocated);
+    }
 }

@@ -243,4 +243,22 @@ public sealed class MissionPanelTests
         Assert.Equal((250, "+"), (panel.rewardText!.Value, panel.rewardText.Prefix));
         if (progress) Assert.Equal((25, 0.25f, "/100"), (panel.progressText!.Value, panel.progressSlider!.FillAmount, panel.progressText.Suffix));
     }
+
+    // the paid line is kept between showings, so it must follow a reward that changed or another mission
+    [Fact]
+    public void A_panel_s_paid_line_follows_the_reward_it_shows()
+    {
+        using var host = new HeadlessHost();
+        var panel = host.World.BuildHeld(() => new SceneObject("Panel").AddComponent<MissionPanel>());
+        var coins = new MissionClass { baseReward = 250, rewardIncrement = 50, reward = RewardsController.RewardType.Coins };
+        var gems = new MissionClass { baseReward = 3, reward = RewardsController.RewardType.Gems };
+        coins.Recompute();
+        gems.Recompute();
+        string coin = RewardsController.DisplayText(RewardsController.RewardType.Coins);
+        Assert.Equal("+ 250 " + coin, panel.PaidLine(coins));
+        Assert.Equal("+ 3 " + RewardsController.DisplayText(RewardsController.RewardType.Gems), panel.PaidLine(gems));
+        coins.SetComplete();
+        coins.Recompute();
+        Assert.Equal("+ 300 " + coin, panel.PaidLine(coins));
+    }
 }

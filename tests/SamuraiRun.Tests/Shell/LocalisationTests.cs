@@ -28,6 +28,14 @@ public class LocalisationTests
         }
     }
 
+    [Fact]
+    public void Every_pad_button_has_a_name_in_the_table()
+    {
+        var data = InterfaceData.Load();
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+            Assert.True(data.Texts.Contains("pad." + b), "pad." + b + " has no text");
+    }
+
     [Theory]
     [InlineData("\"Play\": { \"en\": \"Play\", \"fr\": \"Jouer\", \"es\": \"Jugar\" }", "texts.Play.pt: is missing")]
     [InlineData("\"Play\": { \"en\": \"Play\", \"fr\": \"\", \"es\": \"Jugar\", \"pt\": \"Jogar\" }", "texts.Play.fr: is missing")]

@@ -182,6 +182,7 @@ public class NumberTextAndNavigationTests
     [InlineData("tr", Key.Down, "br")]
     [InlineData("bl", Key.Down, "tr")]   // nothing below: on in the order built
     [InlineData("tl", Key.Left, "br")]   // nothing to the left: back in that order, round to the last
+    [InlineData("br", Key.Right, "tl")]  // nothing to the right: on in that order, round to the first
     [InlineData("tl", Key.Tab, "bl")]    // Tab keeps the order built
     public void Arrows_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string expected)
     {
@@ -192,9 +193,9 @@ public class NumberTextAndNavigationTests
         void Make(string name, float x, float y) => all[name] = f.Control<UiButton>(name, new Vector2(x, y), new Vector2(500, 80), screen.Transform);
         Make("tl", 600, 700);
         Make("bl", 600, 560);
-        // the right column sits a little lower, as a heading above it pushes it down
-        Make("tr", 1300, 680);
-        Make("br", 1300, 540);
+        // the right column sits a little higher, so nothing lies below the left one's foot
+        Make("tr", 1300, 720);
+        Make("br", 1300, 580);
         nav.Scope = screen.SceneObject;
         f.Host.Step();
         nav.SetFocus(all[from]);

@@ -17,7 +17,8 @@ public static class IndustryScene
         var look = AreaScenery.Look(world, "Industry");
         look.SkyTop = Color.FromHex(0x5A3E34);
         look.SkyBottom = Color.FromHex(0xE89A4A);
-        look.Fog = Color.FromHex(0xD08848, 0.75f);
+        // a light haze: the dark samurai reads against it at 3:1 and more
+        look.Fog = Color.FromHex(0xE0A460, 0.75f);
         // outlines: soot brown over rust and steel
         look.Outline = Color.FromHex(0x1E120C);
         look.FogStart = 40f;
@@ -26,7 +27,7 @@ public static class IndustryScene
         look.LightIntensity = 1f;
         look.Ambient = new Color(0.85f, 0.7f, 0.62f);
         look.LightDirection = new Vector3(-0.18f, -0.8f, -0.55f);
-        AreaScenery.Land(world, IndustryFloors.Dark.Scaled(1.3f));
+        AreaScenery.Land(world, IndustryFloors.Dark.Scaled(1.7f));
         AreaScenery.Skyline(world, "FarFactory", MeshFactory.Box(18f, 16f, 10f), AreaScenery.Far(Color.FromHex(0x6A4A3E), "FarFactory"), -130f, 30f, 6f, 0.4f, 21);
         AreaScenery.Skyline(world, "FarStack", MeshFactory.Cylinder(2.5f, 40f, 8), AreaScenery.Far(Color.FromHex(0x7A5444), "FarStack"), -150f, 26f, 18f, 0.3f, 22);
         var smoke = new Material(new Color(0.4f, 0.32f, 0.3f, 0.35f), "Smoke") { Transparent = true, Unlit = true, OutlineWidth = 0f };

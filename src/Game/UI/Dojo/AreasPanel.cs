@@ -20,6 +20,9 @@ public sealed class AreasPanel : Component
     public UiText? priceLabel;
     public string freeString = "Free";
     public string lockedString = "Visit To Unlock";
+    /// <summary>The label's colour on a button that cannot be pressed.</summary>
+    public System.Numerics.Vector4 lockedInk = new(1f, 0.96f, 0.86f, 1f);
+    System.Numerics.Vector4? labelInk;
     public SceneObject? debugButton;
     /// <summary>Turns an area's icon name into its picture; null leaves the picture as built.</summary>
     public Func<string, UiTexture?>? iconLookup;
@@ -27,13 +30,17 @@ public sealed class AreasPanel : Component
     public AreaDatabase? Area { get; private set; }
     Action? callback;
 
-    protected override void OnCreate()
-    {
-        if (buyButton != null) buyButton.OnClick += Button_Buy;
-    }
+    UiButton? listened;
 
     public void Setup(AreaDatabase area, Action? onChosen)
     {
+        // the button is given after the panel is made, so it is listened to here, once
+        if (buyButton != null && listened != buyButton)
+        {
+            if (listened != null) listened.OnClick -= Button_Buy;
+            buyButton.OnClick += Button_Buy;
+            listened = buyButton;
+        }
         Area = area;
         callback = onChosen;
         debugButton?.SetActive(false);
@@ -79,6 +86,9 @@ public sealed class AreasPanel : Component
         }
         if (priceLabel != null)
         {
+            // the dark ink is for the lit button; on a dimmed one it all but vanishes
+            labelInk ??= priceLabel.Color;
+            priceLabel.Color = enabled ? labelInk.Value : lockedInk;
             priceLabel.SceneObject.SetActive(textKey != null);
             if (textKey != null) priceLabel.Text = TextLocalizer.GetTextValue(textKey);
         }

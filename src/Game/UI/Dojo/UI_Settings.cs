@@ -127,7 +127,7 @@ public sealed class UI_Settings : BaseTransitionPanel
         {
             var a = (KeyBindings.Action)i;
             Set(Row.Jump + i, binding == (int)Row.Jump + i ? TextLocalizer.GetTextValue("Press a key...")
-                : KeyHintLabel.NameOf(KeyBindings.KeyOf(a)) + " / " + KeyBindings.ButtonOf(a));
+                : KeyHintLabel.NameOf(KeyBindings.KeyOf(a)) + " / " + KeyHintLabel.NameOf(KeyBindings.ButtonOf(a)));
         }
         Set(Row.Reset, "");
     }

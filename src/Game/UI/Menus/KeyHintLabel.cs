@@ -45,10 +45,14 @@ public sealed class KeyHintLabel : LocalizedElement
     }
 
     /// <summary>A key's name in the player's language where it has one ("Espace"), else its own ("W").</summary>
-    public static string NameOf(Key k)
+    public static string NameOf(Key k) => Named("key." + k, k);
+
+    /// <summary>A pad button's name in the player's language ("Sud"), else its own.</summary>
+    public static string NameOf(GamepadButton b) => Named("pad." + b, b);
+
+    static string Named(string id, Enum fallback)
     {
-        string id = "key." + k;
         var table = TextLocalizer.Table;
-        return table != null && table.Contains(id) ? TextLocalizer.GetTextValue(id) : k.ToString();
+        return table != null && table.Contains(id) ? TextLocalizer.GetTextValue(id) : fallback.ToString();
     }
 }

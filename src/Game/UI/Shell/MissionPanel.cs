@@ -41,6 +41,23 @@ public sealed class MissionPanel : Component
     public static string RewardLine(MissionClass m, string plus = "+") =>
         plus + m.TotalReward + " " + RewardsController.DisplayText(m.reward);
 
+    // the paid line is made again only when the reward differs from the last one this panel showed
+    string? paidLine;
+    int paidAmount = -1;
+    RewardsController.RewardType paidType;
+
+    /// <summary>The line a paid mission fades to: "+ " amount and the currency's icon.</summary>
+    public string PaidLine(MissionClass m)
+    {
+        if (paidLine == null || paidAmount != m.TotalReward || paidType != m.reward)
+        {
+            paidAmount = m.TotalReward;
+            paidType = m.reward;
+            paidLine = RewardLine(m, "+ ");
+        }
+        return paidLine;
+    }
+
     /// <summary>Where the reward icons start, in canvas units.</summary>
     public System.Numerics.Vector2 RewardPosition =>
         (rewardOrigin ?? SceneObject.GetComponent<UiRect>())?.CanvasBox.Center ?? System.Numerics.Vector2.Zero;

@@ -85,7 +85,7 @@ public sealed class UI_MissionResults : BaseTransitionPanel, IMissionResultsPane
                 if (!skip && p != null)
                 {
                     p.FadeTime = fadeInOutTime;
-                    p.FadeToComplete(MissionPanel.RewardLine(notedMissions[current]!, "+ "));
+                    p.FadeToComplete(p.PaidLine(notedMissions[current]!));
                 }
                 step = Step.WaitFade;
                 return true;
