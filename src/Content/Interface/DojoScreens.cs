@@ -185,7 +185,8 @@ public static class DojoScreens
             p.rowButtons[i] = button;
             p.valueTexts[i] = value;
         }
-        p.backButton = UiKit.Button<BackButton>(card, "Back", "Back", Bottom, new Vector2(0f, 36f), new Vector2(400f, 104f), UiKit.Primary, 48f);
+        // low and a little shorter, so the seventh row keeps a clear gap above it
+        p.backButton = UiKit.Button<BackButton>(card, "Back", "Back", Bottom, new Vector2(0f, 24f), new Vector2(400f, 96f), UiKit.Primary, 46f);
         return p;
     }
 }

@@ -3,6 +3,7 @@ using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Menus;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Tests.Dojo;
 
@@ -35,6 +36,28 @@ public class SettingsTests
         KeyBindings.Load(prefs);
         Assert.Equal(Key.Space, KeyBindings.KeyOf(KeyBindings.Action.Jump));
         Assert.Equal(Key.LeftShift, KeyBindings.KeyOf(KeyBindings.Action.Attack));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_back_button_clears_every_row_and_all_lie_inside_the_window(int width, int height)
+    {
+        using var d = new DojoStartTests.Dojo();
+        d.Host.Input.ScreenWidth = width;
+        d.Host.Input.ScreenHeight = height;
+        d.Canvas.OpenSettings();
+        d.Host.Step(20);
+        var screen = (UI_Settings)d.Canvas.settings!;
+        var back = screen.backButton!.GetComponent<UiRect>()!.ScreenBox;
+        foreach (var row in screen.rowButtons)
+        {
+            var box = row!.GetComponent<UiRect>()!.ScreenBox;
+            bool apart = box.YMax <= back.Y || back.YMax <= box.Y || box.XMax <= back.X || back.XMax <= box.X;
+            Assert.True(apart, row.Name + " at " + box + " runs under the back button at " + back);
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, row.Name + " at " + box + " leaves the window");
+        }
     }
 
     [Fact]

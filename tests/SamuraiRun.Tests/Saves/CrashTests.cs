@@ -7,8 +7,8 @@ namespace SamuraiRun.Tests.Saves;
 [OuterLoop("process")]
 public class CrashTests
 {
+    // a fixed count, not a time budget: a loaded machine starts each child slower but still gets them all
     const int Kills = 40;
-    static readonly TimeSpan Budget = TimeSpan.FromSeconds(40);
 
     // A child process commits real game state (coins and the run history) as fast as it can and is
     // killed outright at a random moment, over and over in one folder. Each reopen must hold the last
@@ -20,11 +20,10 @@ public class CrashTests
         Assert.True(File.Exists(child), "the crash child is missing at " + child);
         using var files = new SaveFiles();
         var random = new Random(20261224);
-        var clock = Stopwatch.StartNew();
         int expected = 100;
         int kills = 0, midCommit = 0;
 
-        while (kills < Kills && clock.Elapsed < Budget)
+        while (kills < Kills)
         {
             var lines = RunAndKill(child, files.Dir, random.Next(0, 40));
             Assert.True(lines.Count > 0 && lines[0] == "ready " + expected,
@@ -50,7 +49,6 @@ public class CrashTests
             expected = coins;
             kills++;
         }
-        Assert.True(kills >= 10, "only " + kills + " kills within " + Budget.TotalSeconds + " s");
         Assert.True(midCommit > 0, "no kill landed inside a commit");
     }
 
