@@ -28,6 +28,29 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    // a fresh save hides the planets button; the buttons under it close the gap and come back down with it
+    public void The_buttons_under_the_planets_button_leave_no_gap(bool planetsShown)
+    {
+        using var d = new DojoStartTests.Dojo();
+        var menu = d.Menu;
+        if (planetsShown) SamuraiRun.Game.Level.AreaController.Instance!.areas[2].SetVisited();
+        menu.SetPanelActive(false);
+        menu.SetPanelActive(true);
+        d.Host.Step(2);
+        Assert.Equal(planetsShown, menu.areasButton!.SceneObject.ActiveSelf);
+        var above = (planetsShown ? menu.areasButton : menu.playButton)!.GetComponent<UiRect>()!.ScreenBox;
+        var settings = menu.settingsButton!.GetComponent<UiRect>()!.ScreenBox;
+        var missions = menu.missionsButton!.GetComponent<UiRect>()!.ScreenBox;
+        // y runs upward: the row sits just under the button above it, level with its neighbour
+        float gap = above.Y - settings.YMax;
+        Assert.InRange(gap, 0f, 40f);
+        Assert.Equal(settings.Y, missions.Y, 0.01f);
+        Assert.True(menu.quitButton!.GetComponent<UiRect>()!.ScreenBox.YMax <= settings.Y, "the row runs into the quit button");
+    }
+
+    [Theory]
     [InlineData(9.5f, false)]
     [InlineData(-9.5f, false)]
     [InlineData(60f, true)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SamuraiRun.Game.Audio;
 using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
@@ -70,7 +71,32 @@ public sealed class UI_MainMenu : BaseTransitionPanel
         dragging = 0;
         dragEndTime = 0f;
         // the areas screen is worth a button only once a second planet has been reached
-        areasButton?.SceneObject.SetActive(AreaController.Instance?.CanGoToOtherAreas() ?? false);
+        bool areas = AreaController.Instance?.CanGoToOtherAreas() ?? false;
+        areasButton?.SceneObject.SetActive(areas);
+        CloseAreasGap(!areas);
+    }
+
+    UiRect?[]? belowAreas;
+    float[]? belowAreasY;
+
+    /// <summary>The buttons laid under the areas button move up into its place while it is hidden.</summary>
+    void CloseAreasGap(bool close)
+    {
+        var areasRect = areasButton?.GetComponent<UiRect>();
+        var settingsRect = settingsButton?.GetComponent<UiRect>();
+        if (areasRect == null || settingsRect == null) return;
+        if (belowAreas == null)
+        {
+            belowAreas = new[] { settingsRect, missionsButton?.GetComponent<UiRect>(), extraButtonsParent?.GetComponent<UiRect>() };
+            belowAreasY = new float[belowAreas.Length];
+            for (int i = 0; i < belowAreas.Length; i++) belowAreasY[i] = belowAreas[i]?.AnchoredPosition.Y ?? 0f;
+        }
+        float lift = close ? areasRect.AnchoredPosition.Y - belowAreasY![0] : 0f;
+        for (int i = 0; i < belowAreas.Length; i++)
+        {
+            var r = belowAreas[i];
+            if (r != null) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, belowAreasY![i] + lift);
+        }
     }
 
     static bool RunInProgress => LevelController.Instance?.IsRunning ?? false;
