@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal RigidBody? host;
     /// <summary>The collider's own static body; kept in the simulation without a shape while not in use.</summary>
     internal JBody? staticBody;
+    internal bool touchesWarmed;
     /// <summary>Counts the times the shape went into the simulation, so a touch across an off and on is two touches.</summary>
     internal int attachCount;
     internal bool registered;
@@ -43,7 +44,7 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            if (shape != null) SceneObject.World.Physics.DropContacts(this);
+            if (shape != null) SceneObject.World.Physics.TriggerChanged(this);
         }
     }
 

@@ -173,6 +173,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Drops the contacts a collider has now, after it became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        DropContacts(c);
+        if (!disposed && c.staticBody != null && !c.touchesWarmed) WarmStaticTouches(c, c.staticBody);
+    }
+
     internal void DropContacts(Collider c)
     {
         if (disposed || c.shape == null) return;
@@ -280,11 +286,12 @@ public sealed partial class PhysicsWorld
             if (sb == null)
             {
                 sb = sim.CreateRigidBody();
-                WarmContacts(sb);
+                WarmStaticTouches(c, sb);
                 sb.Tag = c;
                 sb.MotionType = MotionType.Static;
                 c.staticBody = sb;
             }
+            else if (!c.touchesWarmed) WarmStaticTouches(c, sb);
             c.syncedPosition = t.Position;
             c.syncedRotation = t.Rotation;
             sb.Position = c.syncedPosition;
@@ -292,6 +299,15 @@ public sealed partial class PhysicsWorld
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         shapesById[shape.ShapeId] = shape;
+    }
+
+    // A trigger never touches anything in the simulation (its overlaps are queried), so its body is given
+    // stand-in touches only once it is made solid: most pooled copies are coins.
+    void WarmStaticTouches(Collider c, Jitter2.Dynamics.RigidBody sb)
+    {
+        if (c.IsTrigger) return;
+        WarmContacts(sb);
+        c.touchesWarmed = true;
     }
 
     /// <summary>Takes the collider's shape out of the simulation; the shape (and a static body) stay for reuse.</summary>

@@ -18,17 +18,19 @@ public class FirstContactAllocationTests
     }
 
     // A runner dropped on one new block after another: every landing is the first contact of that pair.
-    // The blocks are static colliders; "carried" ones sit on a kinematic body each, as moving platforms do.
+    // The blocks are static colliders; "carried" ones sit on a kinematic body each, as moving platforms do;
+    // "made solid" ones were built as triggers and turned solid once in the world.
     [Theory]
-    [InlineData("static blocks", false)]
-    [InlineData("blocks on kinematic bodies", true)]
-    public void A_first_contact_with_a_new_body_allocates_nothing_once_the_world_is_warm(string name, bool carried)
+    [InlineData("static blocks", false, false)]
+    [InlineData("blocks on kinematic bodies", true, false)]
+    [InlineData("triggers made solid", false, true)]
+    public void A_first_contact_with_a_new_body_allocates_nothing_once_the_world_is_warm(string name, bool carried, bool madeSolid)
     {
         using var host = new HeadlessHost();
         var blocks = new List<SceneObject>();
         for (int i = 0; i < 40; i++)
         {
-            var b = Make.Box("block" + i, new Vector3(i * 4f, 0, 0), new Vector3(2, 1, 2), layer: 10);
+            var b = Make.Box("block" + i, new Vector3(i * 4f, 0, 0), new Vector3(2, 1, 2), layer: 10, trigger: madeSolid);
             if (carried) Make.Body(b, kinematic: true);
             blocks.Add(b);
         }
@@ -37,6 +39,11 @@ public class FirstContactAllocationTests
         var log = runner.AddComponent<Landings>();
         body.Locks = AxisLock.ZPlane;
         host.Step();
+        if (madeSolid)
+        {
+            for (int i = 0; i < blocks.Count; i++) blocks[i].GetComponent<BoxCollider>()!.IsTrigger = false;
+            host.Step();
+        }
 
         void LandOn(int i)
         {

@@ -28,7 +28,10 @@ public sealed class UI_Notification : BaseTransitionPanel
     /// <summary>Shorter: several boosts armed together announce themselves one after another as the run starts.</summary>
     public float boostActiveWait = 1.2f;
     public readonly Queue<NotificationData> notifications = new(4);
-    Action? afterHide;
+    // made with the banner: its first showing is often mid-run, a mission met
+    readonly Action afterHide;
+
+    public UI_Notification() => afterHide = ShowNext;
 
     /// <summary>What is showing now, for tests.</summary>
     public string? CurrentText { get; private set; }
@@ -63,7 +66,7 @@ public sealed class UI_Notification : BaseTransitionPanel
         CurrentText = n.text;
         if (n.mission) missionAudio?.PlayUnpaused();
         Transition(true, null, n.wait, true);
-        Transition(false, afterHide ??= ShowNext, 0f, false);
+        Transition(false, afterHide, 0f, false);
         if (notificationText != null) notificationText.Text = n.text;
         if (rightImage != null)
         {
