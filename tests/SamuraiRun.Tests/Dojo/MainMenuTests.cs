@@ -50,8 +50,7 @@ public class MainMenuTests
                 f.Host.Step(2);
                 var bar = overlay.Transform.Find("Totals")!.SceneObject.GetComponent<UiRect>()!.ScreenBox;
                 var card = screen.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.ScreenBox;
-                bool apart = card.YMax <= bar.Y || bar.YMax <= card.Y || card.XMax <= bar.X || bar.XMax <= card.X;
-                Assert.True(apart, screen.Name + " card at " + card + " lies under the currency bar at " + bar + " in " + width + "x" + height);
+                Assert.True(DojoStartTests.Dojo.Apart(card, bar), screen.Name + " card at " + card + " lies under the currency bar at " + bar + " in " + width + "x" + height);
                 screen.SetPanelActive(false);
             }
         }
