@@ -120,7 +120,8 @@ public static class RunScreens
     // boosts as a run starts while a boosted dash's hint shows
     static BaseTransitionPanel HintPanel(Transform t, string name, string key, out LocalizedLabel? text)
     {
-        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -300f), new Vector2(900f, 100f));
+        // under the banner a boost names itself with as the run starts, with a gap for its shadow
+        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -330f), new Vector2(900f, 100f));
         hint.AddComponent<UiGroup>();
         var panel = hint.AddComponent<BaseTransitionPanel>();
         panel.showPT = PanelTransition.DefaultShow(2f);
