@@ -120,7 +120,8 @@ public static class RunScreens
     // boosts as a run starts while a boosted dash's hint shows
     static BaseTransitionPanel HintPanel(Transform t, string name, string key, out LocalizedLabel? text)
     {
-        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -300f), new Vector2(900f, 100f));
+        // under the banner a boost names itself with as the run starts, with a gap for its shadow
+        var hint = UiKit.Obj(t, name, Top, new Vector2(0f, -330f), new Vector2(900f, 100f));
         hint.AddComponent<UiGroup>();
         var panel = hint.AddComponent<BaseTransitionPanel>();
         panel.showPT = PanelTransition.DefaultShow(2f);
@@ -269,14 +270,15 @@ public static class RunScreens
     {
         var p = UiKit.Screen<UI_Tutorial>(canvas, "UI_Tutorial", "SwingIn");
         UiKit.Backdrop(p.Transform);
-        var card = UiKit.CardAt(p.Transform, "Card", Centre, Vector2.Zero, new Vector2(1500f, 940f)).Transform;
+        // laid low and a little shorter, clear of the currency bar the pause shows top right
+        var card = UiKit.CardAt(p.Transform, "Card", Centre, new Vector2(0f, -55f), new Vector2(1500f, 880f)).Transform;
         UiKit.Label(card, "Title", "How to play", Top, new Vector2(0f, -36f), new Vector2(1200f, 110f), 92f);
         Row(card, 0, "Jump", "tutorial.jump", UiKit.Secondary, KeyBindings.Action.Jump);
         Row(card, 1, "Strike", "tutorial.attack", UiKit.Primary, KeyBindings.Action.Attack);
         Row(card, 2, "Slam", "tutorial.slam", new Vector4(0.55f, 0.35f, 0.8f, 1f), KeyBindings.Action.Jump, KeyBindings.Action.Attack);
         Row(card, 3, "Pause", "tutorial.pause", UiKit.Quiet, KeyBindings.Action.Pause);
         // from the pause the back key leads back to it
-        var play = UiKit.Button<BackButton>(card, "Play", "Play", Bottom, new Vector2(0f, 40f), new Vector2(560f, 124f), UiKit.Primary, 60f);
+        var play = UiKit.Button<BackButton>(card, "Play", "Play", Bottom, new Vector2(0f, 36f), new Vector2(560f, 112f), UiKit.Primary, 58f);
         play.DefaultFocus = true;
         p.playButton = play;
         return p;
@@ -284,7 +286,7 @@ public static class RunScreens
 
     static void Row(Transform card, int i, string nameKey, string textKey, Vector4 color, params KeyBindings.Action[] keys)
     {
-        float y = -170f - i * 150f;
+        float y = -165f - i * 140f;
         var chip = UiKit.Box(card, nameKey + "Chip", new Vector2(0f, 1f), new Vector2(60f, y), new Vector2(300f, 120f), color, 30f);
         UiKit.Label(chip.Transform, "Name", nameKey, Centre, Vector2.Zero, new Vector2(270f, 90f), 52f);
         var text = UiKit.Label(card, nameKey + "Text", textKey, new Vector2(0f, 1f), new Vector2(400f, y), new Vector2(1040f, 120f), 38f,

@@ -5,6 +5,7 @@ using SamuraiRun.Game.Player;
 using SamuraiRun.Game.UI.Dojo;
 using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
+using SamuraiRun.Platform.UI;
 
 namespace SamuraiRun.Tests.Dojo;
 
@@ -37,6 +38,9 @@ public class DojoStartTests
         }
 
         public void Dispose() => Host.Dispose();
+
+        /// <summary>True when two screen boxes share no area.</summary>
+        public static bool Apart(UiBox a, UiBox b) => a.YMax <= b.Y || b.YMax <= a.Y || a.XMax <= b.X || b.XMax <= a.X;
     }
 
     [Fact]

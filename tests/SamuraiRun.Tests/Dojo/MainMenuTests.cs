@@ -2,6 +2,7 @@ using SamuraiRun.Game.Flow;
 using SamuraiRun.Game.Level;
 using SamuraiRun.Game.Player;
 using SamuraiRun.Game.UI.Dojo;
+using SamuraiRun.Game.UI.Shell;
 using SamuraiRun.Platform;
 using SamuraiRun.Platform.UI;
 
@@ -25,6 +26,35 @@ public class MainMenuTests
         d.Tap(Key.Escape);
         d.Menu.quitYesButton!.Click();
         Assert.True(d.Host.World.IsQuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    // the pause shows the currency bar, so a card opened over the run must keep clear of it
+    public void The_cards_over_the_run_clear_the_currency_bar(int width, int height)
+    {
+        using var f = new DojoStartTests.Dojo();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        var c = f.Canvas;
+        var overlay = c.currencyOverlay!;
+        overlay.SetPanelActive(true);
+        try
+        {
+            foreach (var screen in new BaseTransitionPanel?[] { c.pause, c.tutorial })
+            {
+                screen!.SetPanelActive(true);
+                f.Host.Step(2);
+                var bar = overlay.Transform.Find("Totals")!.SceneObject.GetComponent<UiRect>()!.ScreenBox;
+                var card = screen.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.ScreenBox;
+                Assert.True(DojoStartTests.Dojo.Apart(card, bar), screen.Name + " card at " + card + " lies under the currency bar at " + bar + " in " + width + "x" + height);
+                screen.SetPanelActive(false);
+            }
+        }
+        finally { overlay.SetPanelActive(false); }
     }
 
     [Theory]

@@ -54,8 +54,7 @@ public class SettingsTests
         foreach (var row in screen.rowButtons)
         {
             var box = row!.GetComponent<UiRect>()!.ScreenBox;
-            bool apart = box.YMax <= back.Y || back.YMax <= box.Y || box.XMax <= back.X || back.XMax <= box.X;
-            Assert.True(apart, row.Name + " at " + box + " runs under the back button at " + back);
+            Assert.True(DojoStartTests.Dojo.Apart(box, back), row.Name + " at " + box + " runs under the back button at " + back);
             Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, row.Name + " at " + box + " leaves the window");
         }
     }

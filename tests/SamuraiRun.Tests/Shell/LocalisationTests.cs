@@ -261,4 +261,36 @@ public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScre
             screen.SetPanelActive(false);
         }
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    // a rocket boost shows its banner and its hint together as the run starts
+    public void The_run_s_hints_sit_clear_of_the_banner(int width, int height)
+    {
+        var f = game.Get();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        var c = f.Canvas;
+        var banner = c.notification!;
+        var hints = new[] { c.inGame!.jetpackTutorialPanel!, c.inGame.powerupHintPanel! };
+        c.inGame.SetPanelActive(true);
+        banner.SetPanelActive(true);
+        foreach (var hint in hints) hint.SetPanelActive(true);
+        f.Host.Step(2);
+        try
+        {
+            var card = banner.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.ScreenBox;
+            foreach (var hint in hints)
+            {
+                var box = hint.SceneObject.GetComponent<UiRect>()!.ScreenBox;
+                Assert.True(box.YMax + 1f < card.Y, hint.Name + " at " + box + " runs into the banner at " + card);
+            }
+        }
+        finally
+        {
+            banner.SetPanelActive(false);
+            foreach (var hint in hints) hint.SetPanelActive(false);
+        }
+    }
 }
