@@ -19,6 +19,8 @@ public sealed class RunCameraFollow : Component
     public float viewWidth = 34.5f;
     /// <summary>Run-plane width behind the samurai's home kept in view.</summary>
     public float behind = 2.6f;
+    /// <summary>Run-plane width behind the samurai kept in view during a rocket dash, so its jet flame is seen whole.</summary>
+    public float dashBehind = 6f;
     /// <summary>Room kept above the samurai's feet (its height and a margin).</summary>
     public float headroom = 3.6f;
     /// <summary>Share of the screen's height the HUD's top row (pause, distance, coins) covers: what climbs stays under it.</summary>
@@ -98,7 +100,8 @@ public sealed class RunCameraFollow : Component
         if (!placed) { distance = wantDistance; distanceVelocity = 0f; }
         else distance = GameMath.SmoothDamp(distance, wantDistance, ref distanceVelocity, smoothTime, dt);
         float halfHeight = distance * tan;
-        float wantX = MathF.Max(centre.X, homeX - behind + halfHeight * aspect);
+        float back = player != null && player.IsDashing ? dashBehind : behind;
+        float wantX = MathF.Max(centre.X, homeX - back + halfHeight * aspect);
         if (!float.IsNaN(fallenX)) wantX = MathF.Max(centre.X - fallenPanLimit, MathF.Min(wantX, fallenX - fallenRoom + halfHeight * aspect));
         if (!float.IsNaN(shipLeft)) wantX = MathF.Min(wantX, shipLeft + halfHeight * aspect);
         if (!placed) { centreX = wantX; centreXVelocity = 0f; }

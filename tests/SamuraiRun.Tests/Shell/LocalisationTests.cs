@@ -231,6 +231,14 @@ public class RunScreenTextTests(SharedRunScreens game) : IClassFixture<SharedRun
 /// <summary>The run's screens laid out in windows of several shapes, one game shared by the shapes in turn.</summary>
 public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScreens>
 {
+    RunScreensFixture Sized(int width, int height)
+    {
+        var f = game.Get();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        return f;
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
@@ -238,9 +246,7 @@ public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScre
     [InlineData(2560, 1080)]
     public void Every_run_screen_lies_wholly_inside_the_window(int width, int height)
     {
-        var f = game.Get();
-        f.Host.Input.ScreenWidth = width;
-        f.Host.Input.ScreenHeight = height;
+        var f = Sized(width, height);
         var c = f.Canvas;
         BaseTransitionPanel?[] screens = { c.inGame, c.pause, c.revive, c.results, c.tutorial, c.notification };
         var rects = new List<UiRect>();
@@ -268,9 +274,7 @@ public class ScreenFitTests(SharedRunScreens game) : IClassFixture<SharedRunScre
     // a rocket boost shows its banner and its hint together as the run starts
     public void The_run_s_hints_sit_clear_of_the_banner(int width, int height)
     {
-        var f = game.Get();
-        f.Host.Input.ScreenWidth = width;
-        f.Host.Input.ScreenHeight = height;
+        var f = Sized(width, height);
         var c = f.Canvas;
         var banner = c.notification!;
         var hints = new[] { c.inGame!.jetpackTutorialPanel!, c.inGame.powerupHintPanel! };
