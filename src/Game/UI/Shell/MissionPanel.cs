@@ -41,22 +41,8 @@ public sealed class MissionPanel : Component
     public static string RewardLine(MissionClass m, string plus = "+") =>
         plus + m.TotalReward + " " + RewardsController.DisplayText(m.reward);
 
-    // the paid line is made again only when the reward differs from the last one this panel showed
-    string? paidLine;
-    int paidAmount = -1;
-    RewardsController.RewardType paidType;
-
     /// <summary>The line a paid mission fades to: "+ " amount and the currency's icon.</summary>
-    public string PaidLine(MissionClass m)
-    {
-        if (paidLine == null || paidAmount != m.TotalReward || paidType != m.reward)
-        {
-            paidAmount = m.TotalReward;
-            paidType = m.reward;
-            paidLine = RewardLine(m, "+ ");
-        }
-        return paidLine;
-    }
+    public string PaidLine(MissionClass m) => m.PaidLine;
 
     /// <summary>Where the reward icons start, in canvas units.</summary>
     public System.Numerics.Vector2 RewardPosition =>
