@@ -55,7 +55,7 @@ public sealed class MissionClass
 
     int count;
     string? countKey, completionKey;
-    string? formatted, struck;
+    string? formatted, struck, progressSuffix;
     int formattedTarget = -1, formattedVersion = -1;
     // made before they are needed, so the screens after a run and its log line make no text
     string? paidLine, completionLine;
@@ -100,6 +100,7 @@ public sealed class MissionClass
                 UiNumberText.Split(TextLocalizer.GetTextValue(description), out var before, out var after);
                 formatted = before + CountTarget + after;
                 struck = "<s> " + formatted + " </s>";
+                progressSuffix = "/" + CountTarget;
             }
             return formatted;
         }
@@ -112,6 +113,16 @@ public sealed class MissionClass
         {
             _ = FormattedDescription;
             return struck!;
+        }
+    }
+
+    /// <summary>What follows the count in the progress shown: "/" and the target.</summary>
+    public string ProgressSuffix
+    {
+        get
+        {
+            _ = FormattedDescription;
+            return progressSuffix!;
         }
     }
 
