@@ -28,6 +28,12 @@ public sealed class TextLayout
     internal readonly List<Glyph> glyphs = new(8);
     readonly List<Line> lines = new(2);
 
+    /// <summary>Makes room for <paramref name="glyphCount"/> glyphs, so a later, longer text allocates nothing.</summary>
+    public void Reserve(int glyphCount)
+    {
+        if (glyphs.Capacity < glyphCount) glyphs.Capacity = glyphCount;
+    }
+
     public int LineCount => lines.Count;
     public Line GetLine(int i) => lines[i];
     public float FontSize { get; private set; }

@@ -30,6 +30,9 @@ public sealed class UiText : UiGraphic
     // room for a few styled runs, so a label first given text mid-run (a new digit) allocates nothing
     readonly List<TextRun> runs = new(4);
     readonly TextLayout layout = new();
+
+    /// <summary>Room made up front for a label whose later texts are long (a screen shown mid-run).</summary>
+    public void ReserveGlyphs(int count) => layout.Reserve(count);
     int parsedVersion = -1;
     // what the current layout was made for
     int laidVersion = -1, laidIcons = -1;

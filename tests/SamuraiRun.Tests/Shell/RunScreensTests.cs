@@ -258,8 +258,10 @@ public class RunScreensAllocationTests
         }
     }
 
-    [Fact]
-    public void A_later_death_its_revive_offer_and_the_first_results_allocate_nothing_but_the_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_later_death_its_revive_offer_and_the_first_results_allocate_nothing_but_the_save(bool missionMet)
     {
         using var f = new RunScreensFixture();
         f.Shield();
@@ -271,13 +273,25 @@ public class RunScreensAllocationTests
         f.Canvas.revive!.coinButton!.Click();
         f.Shield();
         f.Host.StepSeconds(2f);
-        // no missions in play: one completed at the end of a run is saved, and saves may allocate
-        SamuraiRun.Game.Progression.MissionController.Instance!.activeMissions.Clear();
+        var missions = SamuraiRun.Game.Progression.MissionController.Instance!.activeMissions;
+        if (missionMet)
+        {
+            // a met mission is paid on its own screen, with a burst of icons, before the results
+            missions[0].Count = missions[0].CountTarget;
+            f.Host.StepSeconds(4f);
+        }
+        else missions.Clear();
         var probe = new Probe();
         f.Host.World.AllocationProbe = probe;
         f.Kill();
         Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.revive), 120));
         f.Host.Input.Tap(Key.Escape);
+        if (missionMet)
+        {
+            var paying = (SamuraiRun.Game.UI.Shell.UI_MissionResults)f.Canvas.missionResults!;
+            Assert.True(f.Host.StepUntil(() => paying.finished, 900));
+            paying.Button_Back();
+        }
         Assert.True(f.Host.StepUntil(() => f.Settled(f.Canvas.results), 120));
         f.Host.StepSeconds(2f);
         f.Host.World.AllocationProbe = null;

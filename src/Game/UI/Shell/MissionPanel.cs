@@ -48,6 +48,15 @@ public sealed class MissionPanel : Component
     public System.Numerics.Vector2 RewardPosition =>
         (rewardOrigin ?? SceneObject.GetComponent<UiRect>())?.CanvasBox.Center ?? System.Numerics.Vector2.Zero;
 
+    // the longest descriptions and the paid line are laid out in kept room
+    const int LabelRoom = 96;
+
+    protected override void OnCreate()
+    {
+        descriptionText?.ReserveGlyphs(LabelRoom);
+        completeText?.ReserveGlyphs(LabelRoom);
+    }
+
     public void Setup(MissionClass mission, bool showShortProgress, bool resetCompletion)
     {
         Mission = mission;
