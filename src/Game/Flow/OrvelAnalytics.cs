@@ -108,6 +108,10 @@ public sealed class OrvelAnalytics
     public readonly CalcStats stats = new();
     RunData currentRunData = new();
     RunData? spareRunData;
+    // records for the runs still to fill the history, made while loading so a run's end makes none
+    readonly Stack<RunData> spareRecords = new(MaxRuns);
+
+    RunData Spare() => spareRecords.Count > 0 ? spareRecords.Pop() : new RunData();
 
     OrvelAnalytics() { }
 
@@ -118,7 +122,7 @@ public sealed class OrvelAnalytics
         if (a.currentRunData.viable)
         {
             // once the history is full, the run it forgets becomes the next run's record
-            var next = AddRunValue(a.currentRunData) ?? new RunData();
+            var next = AddRunValue(a.currentRunData) ?? a.Spare();
             next.Clear();
             a.currentRunData = next;
             return;
@@ -174,6 +178,7 @@ public sealed class OrvelAnalytics
             }
             if (broken > BrokenRecordsLogged) Log.Warning("Run statistics: " + broken + " stored run records were broken");
         }
+        while (runValues.Count + spareRecords.Count < MaxRuns) spareRecords.Push(new RunData());
         RecalculateStats();
     }
 

@@ -55,8 +55,12 @@ public sealed class MissionClass
 
     int count;
     string? countKey, completionKey;
-    string? formatted, struck;
+    string? formatted, struck, progressSuffix;
     int formattedTarget = -1, formattedVersion = -1;
+    // made before they are needed, so the screens after a run and its log line make no text
+    string? paidLine, completionLine;
+    int paidAmount = -1, completionLineCount = -1;
+    RewardsController.RewardType paidType;
 
     public MissionType type { get => mission.type; set => mission.type = value; }
     public int typeValue { get => mission.typeValue; set => mission.typeValue = value; }
@@ -95,7 +99,8 @@ public sealed class MissionClass
                 formattedVersion = TextLocalizer.Version;
                 UiNumberText.Split(TextLocalizer.GetTextValue(description), out var before, out var after);
                 formatted = before + CountTarget + after;
-                struck = null;
+                struck = "<s> " + formatted + " </s>";
+                progressSuffix = "/" + CountTarget;
             }
             return formatted;
         }
@@ -106,8 +111,18 @@ public sealed class MissionClass
     {
         get
         {
-            string text = FormattedDescription;
-            return struck ??= "<s> " + text + " </s>";
+            _ = FormattedDescription;
+            return struck!;
+        }
+    }
+
+    /// <summary>What follows the count in the progress shown: "/" and the target.</summary>
+    public string ProgressSuffix
+    {
+        get
+        {
+            _ = FormattedDescription;
+            return progressSuffix!;
         }
     }
 
@@ -133,7 +148,40 @@ public sealed class MissionClass
         ReadyToComplete = false;
         if (CompletionCount < MaxSaved) CompletionCount++;
         Save();
-        Log.Info(name + " is now at " + CompletionCount + " completions.");
+        Log.Info(CompletionLine(CompletionCount));
+    }
+
+    /// <summary>The line a paid mission fades to: "+ " amount and the currency's icon.</summary>
+    public string PaidLine
+    {
+        get
+        {
+            if (paidLine == null || paidAmount != TotalReward || paidType != reward)
+            {
+                paidAmount = TotalReward;
+                paidType = reward;
+                paidLine = "+ " + TotalReward + " " + RewardsController.DisplayText(reward);
+            }
+            return paidLine;
+        }
+    }
+
+    string CompletionLine(int completions)
+    {
+        if (completionLine == null || completionLineCount != completions)
+        {
+            completionLineCount = completions;
+            completionLine = name + " is now at " + completions + " completions.";
+        }
+        return completionLine;
+    }
+
+    /// <summary>Makes the texts this mission's next completion shows and logs, while loading.</summary>
+    public void PrepareTexts()
+    {
+        _ = FormattedDescription;
+        _ = PaidLine;
+        CompletionLine(Math.Min(CompletionCount + 1, MaxSaved));
     }
 
     public void GiveReward(float x, float y) => RewardsController.Instance?.Reward(reward, TotalReward, x, y);

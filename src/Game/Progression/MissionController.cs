@@ -50,6 +50,7 @@ public sealed class MissionController : Component
         {
             allMissions[i].prefs = Prefs;
             allMissions[i].Load();
+            allMissions[i].PrepareTexts();
         }
         // the slots are filled at once, so the screens made in the same load can lay their panels out
         FillSlots();

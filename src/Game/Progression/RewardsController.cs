@@ -47,6 +47,9 @@ public sealed class RewardsController : Component
 
     readonly List<Pending> pending = new(8);
     readonly int[] pendingAmount = new int[2];
+    // the banner line of each boost kind, made while loading and again only when the language changes
+    readonly List<string> boostLines = new();
+    int boostLinesVersion = -1;
 
     /// <summary>The display text of a reward type, printed after an amount.</summary>
     public static string DisplayText(RewardType type) => type switch
@@ -73,7 +76,25 @@ public sealed class RewardsController : Component
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnFirstUpdate() => UI_Rewards.Instance?.Setup(targetCoinRewardsOnScreen + targetGemRewardsOnScreen);
+    protected override void OnFirstUpdate()
+    {
+        UI_Rewards.Instance?.Setup(targetCoinRewardsOnScreen + targetGemRewardsOnScreen);
+        if (BoostsController.Instance is { boosts.Count: > 0 } boosts) BoostLine(boosts, 0);
+    }
+
+    /// <summary>"You received: " and the boost's name, in the current language.</summary>
+    string BoostLine(BoostsController boosts, int index)
+    {
+        if (boostLinesVersion != TextLocalizer.Version || boostLines.Count != boosts.boosts.Count)
+        {
+            boostLinesVersion = TextLocalizer.Version;
+            boostLines.Clear();
+            UiNumberText.Split(TextLocalizer.GetTextValue(boostRewardedText), out var before, out var after);
+            for (int i = 0; i < boosts.boosts.Count; i++)
+                boostLines.Add(before + TextLocalizer.GetTextValue(boosts.boosts[i].name) + after);
+        }
+        return boostLines[index];
+    }
 
     protected override void OnDestroyed()
     {
@@ -181,8 +202,7 @@ public sealed class RewardsController : Component
                 if (boosts == null || p.boost >= boosts.boosts.Count) break;
                 var boost = boosts.boosts[p.boost];
                 boostSprites.TryGetValue(boost.type, out var icon);
-                UiNumberText.Split(TextLocalizer.GetTextValue(boostRewardedText), out var before, out var after);
-                CanvasController.Instance?.ShowBasicNotification(before + TextLocalizer.GetTextValue(boost.name) + after, icon);
+                CanvasController.Instance?.ShowBasicNotification(BoostLine(boosts, p.boost), icon);
                 overlay?.AddRewardSprite(icon, p.at, 1f);
                 break;
         }

@@ -20,7 +20,7 @@ public sealed class UiNumberText : Component
     /// <summary>Width of one digit cell as a fraction of the font size.</summary>
     public float CellWidthEm = 0.6f;
 
-    string format = "{0}";
+    string? format = "{0}";
     string prefix = "", suffix = "";
     long value;
     bool built, dirty = true;
@@ -42,16 +42,26 @@ public sealed class UiNumberText : Component
     /// <summary>The format: "{0}" (with any number format after a colon) marks the number; without it the number follows.</summary>
     public string Format
     {
-        get => format;
+        get => format ??= prefix + "{0}" + suffix;
         set
         {
             value ??= "{0}";
             if (string.Equals(format, value, StringComparison.Ordinal)) return;
+            Split(value, out var before, out var after);
+            SetAffixes(before, after);
             format = value;
-            Split(value, out prefix, out suffix);
-            if (built) { prefixLabel!.Text = prefix; suffixLabel!.Text = suffix; }
-            dirty = true;
         }
+    }
+
+    /// <summary>The texts before and after the number, for callers that keep them made (splitting a format makes new ones).</summary>
+    public void SetAffixes(string before, string after)
+    {
+        if (string.Equals(prefix, before, StringComparison.Ordinal) && string.Equals(suffix, after, StringComparison.Ordinal)) return;
+        prefix = before;
+        suffix = after;
+        format = null;
+        if (built) { prefixLabel!.Text = prefix; suffixLabel!.Text = suffix; }
+        dirty = true;
     }
 
     /// <summary>Shows <paramref name="number"/> (negative numbers show as 0).</summary>

@@ -24,15 +24,15 @@ public sealed class MissionPanel : Component
     public bool Animating { get; private set; }
     public MissionClass? Mission { get; private set; }
 
-    static readonly string[] rewardFormats =
+    // what follows a reward's amount, kept made so showing a reward splits no format
+    static readonly string[] rewardSuffixes =
     {
-        "+{0} " + RewardsController.DisplayText(RewardsController.RewardType.Coins),
-        "+{0} " + RewardsController.DisplayText(RewardsController.RewardType.Gems),
-        "+{0} " + RewardsController.DisplayText(RewardsController.RewardType.Boosts),
+        " " + RewardsController.DisplayText(RewardsController.RewardType.Coins),
+        " " + RewardsController.DisplayText(RewardsController.RewardType.Gems),
+        " " + RewardsController.DisplayText(RewardsController.RewardType.Boosts),
     };
 
     Fade fade;
-    int progressTarget = -1;
     float fadeTime;
     MissionClass? next;
     bool nextShort;
@@ -41,22 +41,8 @@ public sealed class MissionPanel : Component
     public static string RewardLine(MissionClass m, string plus = "+") =>
         plus + m.TotalReward + " " + RewardsController.DisplayText(m.reward);
 
-    // the paid line is made again only when the reward differs from the last one this panel showed
-    string? paidLine;
-    int paidAmount = -1;
-    RewardsController.RewardType paidType;
-
     /// <summary>The line a paid mission fades to: "+ " amount and the currency's icon.</summary>
-    public string PaidLine(MissionClass m)
-    {
-        if (paidLine == null || paidAmount != m.TotalReward || paidType != m.reward)
-        {
-            paidAmount = m.TotalReward;
-            paidType = m.reward;
-            paidLine = RewardLine(m, "+ ");
-        }
-        return paidLine;
-    }
+    public string PaidLine(MissionClass m) => m.PaidLine;
 
     /// <summary>Where the reward icons start, in canvas units.</summary>
     public System.Numerics.Vector2 RewardPosition =>
@@ -70,7 +56,7 @@ public sealed class MissionPanel : Component
         if (rewardText != null)
         {
             int r = (int)mission.reward;
-            rewardText.Format = r >= 0 && r < rewardFormats.Length ? rewardFormats[r] : "+{0} " + RewardsController.DisplayText(mission.reward);
+            rewardText.SetAffixes("+", r >= 0 && r < rewardSuffixes.Length ? rewardSuffixes[r] : " " + RewardsController.DisplayText(mission.reward));
             rewardText.SetValue(mission.TotalReward);
         }
         bool showProgress = false;
@@ -80,11 +66,7 @@ public sealed class MissionPanel : Component
             if (progressSlider != null) progressSlider.FillAmount = mission.CountTarget > 0 ? (float)mission.Count / mission.CountTarget : 0f;
             if (progressText != null)
             {
-                if (progressTarget != mission.CountTarget)
-                {
-                    progressTarget = mission.CountTarget;
-                    progressText.Format = "{0}/" + progressTarget;
-                }
+                progressText.SetAffixes("", mission.ProgressSuffix);
                 progressText.SetValue(mission.Count);
             }
         }

@@ -102,6 +102,8 @@ public sealed class UI_Rewards : Component
             o.SetActive(false);
             _sprites.Enqueue(new RewardSprite { image = image });
         }
+        // room for every icon in flight, so a burst never grows the list
+        activeSprites.Capacity = Math.Max(activeSprites.Capacity, count);
         PoolSize = count;
     }
 
